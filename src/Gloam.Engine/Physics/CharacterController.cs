@@ -21,7 +21,11 @@ public sealed class CharacterController : Collider
     public float slopeLimit = 45f;
     /// <summary>Tallest step climbed without jumping.</summary>
     public float stepOffset = 0.3f;
-    /// <summary>Gap kept between the capsule and what it touches, so the next sweep does not start in contact.</summary>
+    /// <summary>
+    /// The capsule is swept this much thinner than <see cref="radius"/> and kept this far from what it meets, so a
+    /// sweep never starts in contact (a sweep that starts touching reports no normal) while the full-size capsule
+    /// rests right on the ground.
+    /// </summary>
     public float skinWidth = 0.02f;
 
     private const int SlideIterations = 4;
@@ -63,7 +67,10 @@ public sealed class CharacterController : Collider
         float skin = Math.Clamp(skinWidth, 0.001f, r * 0.5f);
         float cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 89.9f) * Rotations.Deg2Rad);
         int mask = w.Layers.MaskOf(layer);
-        var pass = new Pass(this, w, r, half, skin, cosSlope, mask);
+        var pass = new Pass(this, w, r - skin, half, skin, cosSlope, mask)
+        {
+            MaxStandHeight = start.Y + center.Y - height * 0.5f + MathF.Max(stepOffset, 0f) + skin,
+        };
 
         Vector3 c = start + center;
         c += pass.Depenetrate(c);
@@ -116,9 +123,11 @@ public sealed class CharacterController : Collider
     internal override int ShapeSignature() => HashCode.Combine(radius, height, center);
 
     /// <summary>One move's sweeps: the capsule's size, the mask and what was touched so far.</summary>
-    private struct Pass(CharacterController owner, PhysicsWorld world, float r, float half, float skin, float cosSlope, int mask)
+    private struct Pass(CharacterController owner, PhysicsWorld world, float r, float half, float gap, float cosSlope, int mask)
     {
         public CollisionFlags Flags;
+        /// <summary>An edge higher than this (the foot at the start of the move plus a step) is a riser, not a floor.</summary>
+        public float MaxStandHeight;
         public bool Steep;
         public Vector3 GroundNormal = Vector3.UnitY;
         public Collider? Ground;
@@ -131,7 +140,7 @@ public sealed class CharacterController : Collider
             {
                 Vector3 push = world.Depenetration(c + total, r, half, mask, owner);
                 if (push.LengthSquared() < 1e-10f) break;
-                total += push + SafeNormalize(push) * skin * 0.5f;
+                total += push + SafeNormalize(push) * gap;
             }
             return total;
         }
@@ -139,8 +148,8 @@ public sealed class CharacterController : Collider
         /// <summary>Moves straight until blocked; returns the distance covered.</summary>
         public readonly float Straight(ref Vector3 c, Vector3 dir, float distance, out bool blocked)
         {
-            blocked = world.SweepUprightCapsule(c, r, half, dir, distance + skin, mask, owner, out RaycastHit hit);
-            float travel = blocked ? Math.Clamp(hit.Distance - skin, 0f, distance) : distance;
+            blocked = world.SweepUprightCapsule(c, r, half, dir, distance + gap, mask, owner, out RaycastHit hit);
+            float travel = blocked ? Math.Clamp(hit.Distance - gap, 0f, distance) : distance;
             c += dir * travel;
             return travel;
         }
@@ -154,13 +163,13 @@ public sealed class CharacterController : Collider
                 float dist = remaining.Length();
                 if (dist < 1e-6f) return;
                 Vector3 dir = remaining / dist;
-                if (!world.SweepUprightCapsule(c, r, half, dir, dist + skin, mask, owner, out RaycastHit hit))
+                if (!world.SweepUprightCapsule(c, r, half, dir, dist + gap, mask, owner, out RaycastHit hit))
                 {
                     c += remaining;
                     return;
                 }
-                if (hit.Distance <= 0f) c += Depenetrate(c) + hit.Normal * skin * 0.5f;
-                float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
+                if (hit.Distance <= 0f) c += Depenetrate(c);
+                float travel = Math.Clamp(hit.Distance - gap, 0f, dist);
                 c += dir * travel;
                 Vector3 n = hit.Normal;
                 if (n.Y < cosSlope)
@@ -189,13 +198,13 @@ public sealed class CharacterController : Collider
                 float dist = remaining.Length();
                 if (dist < 1e-6f) break;
                 Vector3 dir = remaining / dist;
-                if (!world.SweepUprightCapsule(c, r, half, dir, dist + skin, mask, owner, out RaycastHit hit))
+                if (!world.SweepUprightCapsule(c, r, half, dir, dist + gap, mask, owner, out RaycastHit hit))
                 {
                     c += remaining;
                     break;
                 }
                 if (hit.Distance <= 0f) c += Depenetrate(c);
-                float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
+                float travel = Math.Clamp(hit.Distance - gap, 0f, dist);
                 c += dir * travel;
                 Vector3 n = hit.Normal;
                 if (n.Y >= cosSlope || EdgeIsWalkable(hit, c))
@@ -228,11 +237,13 @@ public sealed class CharacterController : Collider
         /// <summary>A round foot on a step's edge reports a steep normal; a short ray just past the edge finds the flat top.</summary>
         private readonly bool EdgeIsWalkable(RaycastHit hit, Vector3 c)
         {
+            // Only something under the round foot's middle can carry it; higher up it is a riser or a wall.
+            if (hit.Point.Y >= c.Y - half) return false;
             Vector3 outward = new(hit.Point.X - c.X, 0f, hit.Point.Z - c.Z);
             if (outward.LengthSquared() < 1e-10f) return false;
-            Vector3 origin = hit.Point + SafeNormalize(outward) * (skin * 2f) + Vector3.UnitY * (skin * 4f);
-            if (!world.Raycast(origin, -Vector3.UnitY, out RaycastHit top, skin * 8f, mask, QueryTriggers.Ignore, owner)) return false;
-            return top.Normal.Y >= cosSlope;
+            Vector3 origin = hit.Point + SafeNormalize(outward) * (gap * 2f) + Vector3.UnitY * (gap * 4f);
+            if (!world.Raycast(origin, -Vector3.UnitY, out RaycastHit top, gap * 8f, mask, QueryTriggers.Ignore, owner)) return false;
+            return top.Normal.Y >= cosSlope && top.Point.Y <= MaxStandHeight;
         }
 
         private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
