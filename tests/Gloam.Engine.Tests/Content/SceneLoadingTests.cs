@@ -1,3 +1,4 @@
+using Gloam.Engine.Hosting;
 using Gloam.Engine.Core;
 using System.Numerics;
 using Gloam.Engine.Content;
@@ -8,7 +9,7 @@ namespace Gloam.Engine.Tests.Content;
 
 public sealed class SceneLoadingTests : IDisposable
 {
-    private readonly ContentFixture content = new();
+    private readonly ScratchContent content = new();
 
     public void Dispose() => content.Dispose();
 
@@ -50,7 +51,7 @@ public sealed class SceneLoadingTests : IDisposable
                       pivot: /FrontDoor/Leaf
                       spawn: Prefabs/Door
             """);
-        using var host = content.Host();
+        using var host = content.Host(typeof(TestDoor).Assembly);
         Scene scene = host.LoadScene("Hall");
 
         TestDoor front = scene.Find("FrontDoor")!.GetComponent<TestDoor>()!;
@@ -75,7 +76,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void InstancesOfATemplateShareNoMutableValues()
     {
         content.With("Prefabs/Door.yaml", DoorTemplate).With("Scenes/Empty.yaml", "objects: []");
-        using var host = content.Host();
+        using var host = content.Host(typeof(TestDoor).Assembly);
         Scene scene = host.LoadScene("Empty");
         Template t = Resources.LoadOrThrow<Template>("Prefabs/Door");
         TestDoor a = scene.Instantiate(t).GetComponent<TestDoor>()!;
@@ -104,7 +105,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void ABadSceneNamesTheFileTheLineAndTheReason(string yaml, int line, string reason)
     {
         content.With("Scenes/Bad.yaml", yaml);
-        using var host = content.Host();
+        using var host = content.Host(typeof(TestDoor).Assembly);
         var e = Assert.Throws<ContentException>(() => host.LoadScene("Bad"));
         Assert.EndsWith("Bad.yaml", e.File);
         Assert.Equal(line, e.Line);
@@ -116,7 +117,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void AFailedInstantiateLeavesNothingBehindAndRunsNoCallbacks()
     {
         content.With("Prefabs/Broken.yaml", "name: Broken\ncomponents:\n  - TestDoor: { target: Missing }\n").With("Scenes/Empty.yaml", "objects: []");
-        using var host = content.Host();
+        using var host = content.Host(typeof(TestDoor).Assembly);
         Scene scene = host.LoadScene("Empty");
         Template t = Resources.LoadOrThrow<Template>("Prefabs/Broken");
         var e = Assert.Throws<ContentException>(() => scene.Instantiate(t));

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Gloam.Engine.SceneGraph;
+
+namespace Gloam.Game.Player;
+
+/// <summary>The player's camera and motion input. So far: turning the view to a stored rotation.</summary>
+public sealed class MotorMotionInput : Behaviour
+{
+    public Quaternion cameraRotation = Quaternion.Identity;
+
+    public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
+}
