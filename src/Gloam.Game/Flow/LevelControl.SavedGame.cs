@@ -111,9 +111,9 @@ public sealed partial class LevelControl
         if (Prefs.HasKey("ItemSlots"))
         {
             int stored = Prefs.GetInt("ItemSlots");
-            if (stored >= 2) return Math.Min(stored, 6);
+            if (stored >= 2) return Math.Min(stored, WeaponController.MaxItemSlots);
         }
-        return Math.Clamp(wc.startItemSlots, 2, 6);
+        return Math.Clamp(wc.totalItemSlots, 2, WeaponController.MaxItemSlots);
     }
 
     /// <summary>A damaged checkpoint must neither crash nor half-load: keep it aside for a look and start the level
@@ -140,6 +140,7 @@ public sealed partial class LevelControl
             list.Add(entry);
         }
         wc.CreateItemList(n);
+        Array.Fill(wc.items, "");
         for (int i = 0; i < list.Count; i++)
         {
             wc.items[i] = list[i];

@@ -7,15 +7,15 @@ namespace Gloam.Game.Weapons;
 public sealed class WeaponController : Behaviour
 {
     public const int WeaponSlots = 3;
-    public const string EmptyItem = "X";
+    /// <summary>The inventory always has this many entries; <see cref="totalItemSlots"/> of them are usable.</summary>
+    public const int MaxItemSlots = 6;
 
-    /// <summary>The item slots the player starts with, before any slot upgrade.</summary>
-    public int startItemSlots = 3;
     public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
     public int currentWeapon;
-    public string[] items = [];
-    public int totalItemSlots;
-    public int emptyItemSlots;
+    public string[] items = new string[MaxItemSlots];
+    /// <summary>The usable item slots; the designer value is what the player starts with.</summary>
+    public int totalItemSlots = 3;
+    public int emptyItemSlots = 3;
     public int grenades;
     public int picks;
 
@@ -37,11 +37,15 @@ public sealed class WeaponController : Behaviour
         Print($"No free weapon slot for {weapon.Name}");
     }
 
+    protected override void OnCreated()
+    {
+        items = new string[MaxItemSlots];
+        Array.Fill(items, "");
+        emptyItemSlots = totalItemSlots;
+    }
+
     public void CreateItemList(int count)
     {
-        count = Math.Max(0, count);
-        items = new string[count];
-        Array.Fill(items, EmptyItem);
         totalItemSlots = count;
         emptyItemSlots = count;
     }
