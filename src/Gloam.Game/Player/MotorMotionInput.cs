@@ -7,6 +7,12 @@ namespace Gloam.Game.Player;
 public sealed class MotorMotionInput : Behaviour
 {
     public Quaternion cameraRotation = Quaternion.Identity;
+    /// <summary>The first-person view is active.</summary>
+    public bool fpsMode;
+    /// <summary>Input turns and moves the player.</summary>
+    public bool controlsAreEnabled = true;
+
+    public void TPSMode() => fpsMode = false;
 
     public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
 }

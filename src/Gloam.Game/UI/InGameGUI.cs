@@ -15,8 +15,16 @@ public sealed class InGameGUI : Behaviour
 
     protected override void OnCreated() => GameObjects.Fill();
 
+    public int screenBloodShown;
+    public int screenHealShown;
+    public System.Numerics.Vector3 lastDamageFrom;
+
     public void UpdateHealthBar(float relative) => healthBar = relative;
     public void UpdateArmorBar(float relative) => armorBar = relative;
+    public void UpdateStaminaBar(float relative) => armorBar = relative;
+    public void ShowDamageRing(System.Numerics.Vector3 from) => lastDamageFrom = from;
+    public void ShowScreenBlood() => screenBloodShown++;
+    public void ShowScreenHeal() => screenHealShown++;
 
     /// <summary>Reloads the current level a second later; with <see cref="LevelControl.loadAtStart"/> set it continues
     /// from the last save.</summary>
