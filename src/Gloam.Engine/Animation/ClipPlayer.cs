@@ -257,8 +257,9 @@ public sealed class ClipPlayer : Component
         s.fadeRate = distance / fade;
     }
 
+    /// <summary>Snaps to the target within a rounding error of the step, so a fade ends on the frame it should.</summary>
     private static float MoveTowards(float from, float to, float step) =>
-        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+        MathF.Abs(to - from) <= step * 1.0001f + 1e-6f ? to : from + MathF.Sign(to - from) * step;
 
     private void Detach(ClipState s)
     {
