@@ -170,6 +170,7 @@ internal sealed class PoseMixer
         for (int k = 0; k < tracks.Length; k++)
         {
             Transform? bone = root.Find(tracks[k].Bone);
+            if (bone is null) Core.Log.Write($"Clip '{s.Clip.name}' names a bone '{tracks[k].Bone}' that {root.Path} does not have");
             if (bone is null || !Allowed(s, bone)) { slots[k] = -1; continue; }
             slots[k] = Slot(bone);
         }

@@ -17,7 +17,14 @@ public sealed class RigModel : Component
 
     protected internal override void OnCreated()
     {
-        if (rig is null) { Core.Log.Write($"RigModel on {Name} has no rig"); return; }
+        if (rig is null) Core.Log.Write($"RigModel on {Name} has no rig");
+        else Build();
+    }
+
+    /// <summary>Builds the bones now (creation does it); an existing root of the rig's name is kept.</summary>
+    public void Build()
+    {
+        if (rig is null || Root is not null) return;
         Transform? old = Transform.Find(rig.rootName);
         if (old is not null) { Root = old; return; }
         var root = new SceneObject(rig.rootName, Scene);
