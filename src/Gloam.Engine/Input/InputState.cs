@@ -51,7 +51,6 @@ public static class InputState
         EnsureAxes();
         current.CopyTo(previous);
         raw.CopyTo(current);
-        if (!hasPrevious) current.CopyTo(previous);
         MouseDelta = hasPrevious ? current.MousePosition - previous.MousePosition : Vector2.Zero;
         hasPrevious = true;
         UpdateTouches();
