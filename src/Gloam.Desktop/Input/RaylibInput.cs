@@ -48,9 +48,19 @@ public sealed class RaylibInput
         loop.ReadInput = ReadFrame;
     }
 
+    /// <summary>When set, every frame's raw state is captured into it (save it at the end of the run).</summary>
+    public InputRecording? Recording { get; set; }
+
+    /// <summary>When set, frames come from it instead of the devices until it runs out.</summary>
+    public InputRecording? Replay { get; set; }
+
+    private int replayFrame;
+
     public void ReadFrame()
     {
-        Fill(raw);
+        if (Replay is not null && replayFrame < Replay.FrameCount) Replay.ApplyFrame(replayFrame++, raw);
+        else Fill(raw);
+        Recording?.Capture(raw, Time.UnscaledDeltaTime);
         InputState.Read(raw);
     }
 

@@ -42,9 +42,6 @@ public static class InputState
     /// <summary>Names of the connected gamepads, in pad order; the same array until a pad comes or goes.</summary>
     public static IReadOnlyList<string> GamepadNames => gamepadNames;
 
-    /// <summary>The raw state of this frame, as the devices reported it.</summary>
-    public static RawInput Raw => current;
-
     /// <summary>Takes this frame's device state; called once per frame through <see cref="GameLoop.ReadInput"/>.</summary>
     public static void Read(RawInput raw)
     {

@@ -16,7 +16,9 @@ public sealed class Dropdown : Selectable
     public Label? captionText;
     public float itemHeight = 36f;
     public float itemFontSize = 22f;
-    public Color listColor = new(0.12f, 0.12f, 0.14f, 0.95f);
+    public Color listColor = new(0.12f, 0.12f, 0.14f, 1f);
+    /// <summary>Tint of the entry under the selection; it multiplies the entry's faint white, so alpha above 1 shows it.</summary>
+    public Color itemSelectedColor = new(1f, 0.8f, 0.4f, 5f);
 
     private SceneObject? list;
     private readonly List<DropdownItem> items = new();
@@ -108,16 +110,19 @@ public sealed class Dropdown : Selectable
             rr.pivot = new Vector2(0.5f, 1f);
             rr.anchoredPosition = new Vector2(0f, -i * itemHeight);
             rr.size = new Vector2(0f, itemHeight);
-            row.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.08f);
+            row.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.06f);
             var text = new SceneObject("Text", Scene);
             text.Transform.SetParent(row.Transform, keepWorldPose: false);
-            UiLinks.RectOf(text).Fill();
+            RectTransform tr = UiLinks.RectOf(text);
+            tr.Fill();
+            tr.size = new Vector2(-24f, 0f);
             Label l = text.AddComponent<Label>();
             l.text = options[i];
             l.fontSize = itemFontSize;
             l.alignment = TextAlign.MiddleLeft;
             l.wrap = false;
             DropdownItem item = row.AddComponent<DropdownItem>();
+            item.selectedColor = itemSelectedColor;
             item.owner = this;
             item.index = i;
             item.label = l;

@@ -39,8 +39,6 @@ public static class GlyphSet
         return all;
     }
 
-    public static IEnumerable<FontFace> Faces => used.Keys;
-
     public static void Clear()
     {
         used.Clear();

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Gloam.Engine.UI;
 
 /// <summary>One laid-out line: a slice of the text and its width in pixels.</summary>
@@ -89,11 +87,5 @@ public static class TextLayout
             i += units - 1;
         }
         into.Add(new TextLine(lineStart, end - lineStart, width));
-    }
-
-    /// <summary>Codepoints of a string, for callers that bake glyphs themselves.</summary>
-    public static IEnumerable<int> Codepoints(string s)
-    {
-        foreach (Rune r in s.EnumerateRunes()) yield return r.Value;
     }
 }
