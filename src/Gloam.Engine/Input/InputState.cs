@@ -222,7 +222,7 @@ public static class InputState
         if (ReferenceEquals(axesRoot, Resources.ContentRoot)) return;
         axesRoot = Resources.ContentRoot;
         AxisTable? table = Resources.Exists<AxisTable>("Settings/InputAxes") ? Resources.Load<AxisTable>("Settings/InputAxes") : null;
-        if (table is null) Log.Write("Settings/InputAxes not found: no named input axes.");
+        if (table is null) Log.Write("Settings/InputAxes is missing or unreadable: no named input axes.");
         UseAxes(table?.axes ?? []);
     }
 

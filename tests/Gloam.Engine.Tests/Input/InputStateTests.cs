@@ -172,4 +172,24 @@ public class InputStateTests
         var e = Assert.Throws<ContentException>(() => InputRecording.Parse(text, "rec.txt"));
         Assert.Equal(line, e.Line);
     }
+
+    [Theory]
+    [InlineData("axes:\n  - { name: Turn, positive: nokey }\n", "unknown key name 'nokey'")]
+    [InlineData("axes:\n  - { positive: d }\n", "an axis needs a name")]
+    [InlineData("axes:\n  - { name: Turn, gamepadAxis: 9 }\n", "gamepad axis 9")]
+    public void A_bad_axis_table_is_refused_with_its_reason_and_leaves_no_named_axes(string yaml, string reason)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "gloam-axes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Settings"));
+        File.WriteAllText(Path.Combine(root, "Settings", "InputAxes.yaml"), yaml);
+        using (var host = new HeadlessHost(new HostSettings { ContentRoot = root }))
+        {
+            host.NewScene();
+            host.Step();
+            Assert.Contains(Engine.Core.Log.Lines, l => l.Contains(reason));
+            Assert.Equal(0f, InputState.Axis("Turn"));
+            Assert.Contains("Input axis 'Turn' is not set up.", Engine.Core.Log.Lines);
+        }
+        Directory.Delete(root, recursive: true);
+    }
 }
