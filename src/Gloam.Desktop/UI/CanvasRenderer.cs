@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
+using Gloam.Engine.Rendering;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
 using EngineColor = Gloam.Engine.Mathematics.Color;
@@ -17,7 +17,7 @@ public sealed class CanvasRenderer : IDisposable
     private const int RingSegments = 64;
 
     private readonly FontAtlases fonts = new();
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new();
     private UiRect currentClip = UiRect.Everything;
 
     /// <summary>Draws the active scene's widgets, then the debug text, which is then cleared.</summary>
@@ -72,7 +72,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         float h = Raylib.GetScreenHeight();
         Color color = ToRaylib(c.Color);
-        Texture2D? texture = c.Sprite.Length > 0 ? Texture(c.Sprite) : null;
+        Texture2D? texture = c.Picture is null ? null : Upload(c.Picture);
         // A radial fill is swept as a ring or disc of the colour; a picture under a radial fill shows whole.
         if (c.Fill == FillMethod.Radial360 && texture is null && (c.FillAmount < 1f || c.RingInner > 0f))
         {
@@ -116,30 +116,27 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.DrawRing(center, outer * c.RingInner, outer, start, start + sweep, RingSegments, color);
     }
 
-    private Texture2D? Texture(string path)
+    /// <summary>The picture on the GPU, uploaded again when its pixels changed.</summary>
+    private unsafe Texture2D Upload(Texture picture)
     {
-        if (textures.TryGetValue(path, out Texture2D? t)) return t;
-        string? file = Resources.IsSafePath(path) ? FindPicture(path) : null;
-        Texture2D? loaded = null;
-        if (file is null) Log.Write($"UI picture '{path}' not found.");
-        else
+        if (textures.TryGetValue(picture, out var known) && known.Version == picture.Version) return known.Gpu;
+        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
+        Texture2D gpu;
+        fixed (byte* pixels = picture.Pixels)
         {
-            Texture2D tex = Raylib.LoadTexture(file);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            loaded = tex;
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
         }
-        textures[path] = loaded;
-        return loaded;
-    }
-
-    private static string? FindPicture(string path)
-    {
-        foreach (string ext in new[] { ".png", ".jpg", ".tga" })
-        {
-            string file = Path.Combine(Resources.ContentRoot, path + ext);
-            if (File.Exists(file)) return file;
-        }
-        return null;
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        textures[picture] = (gpu, picture.Version);
+        return gpu;
     }
 
     private static Color ToRaylib(EngineColor c) => new(
@@ -149,8 +146,7 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        foreach (Texture2D? t in textures.Values)
-            if (t is Texture2D tex) Raylib.UnloadTexture(tex);
+        foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
         textures.Clear();
     }
 }

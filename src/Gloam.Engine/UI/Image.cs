@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Rendering;
 
 namespace Gloam.Engine.UI;
 
@@ -18,10 +19,14 @@ public enum FillMethod
     Radial360,
 }
 
-/// <summary>A picture (a texture path) tinted by its colour, or a plain coloured rectangle without one.</summary>
+/// <summary>A picture (a texture path or "generated:" pattern) tinted by its colour, or a plain coloured
+/// rectangle without one.</summary>
 public sealed class Image : Graphic
 {
     public string sprite = "";
+
+    private string? resolvedName;
+    private Texture? picture;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     public float fillAmount = 1f;
@@ -42,7 +47,7 @@ public sealed class Image : Graphic
             Rect = rect,
             Clip = clip,
             Color = c,
-            Sprite = sprite,
+            Picture = Picture(),
             Fill = fillMethod,
             FillAmount = filled ? Math.Clamp(fillAmount, 0f, 1f) : 1f,
             FillOrigin = fillOrigin,
@@ -50,5 +55,17 @@ public sealed class Image : Graphic
             RingInner = Math.Clamp(ringInner, 0f, 0.99f),
             Text = "",
         });
+    }
+
+    /// <summary>The texture of <see cref="sprite"/>, looked up again only when the path changes.</summary>
+    private Texture? Picture()
+    {
+        if (sprite.Length == 0) return null;
+        if (!ReferenceEquals(resolvedName, sprite))
+        {
+            resolvedName = sprite;
+            picture = Texture.Get(sprite);
+        }
+        return picture;
     }
 }

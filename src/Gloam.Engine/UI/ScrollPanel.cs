@@ -69,6 +69,6 @@ public sealed class ScrollPanel : Graphic
     {
         Mathematics.Color c = DrawColor(alpha);
         if (c.a <= 0f) return;
-        into.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = rect, Clip = clip, Color = c, Sprite = "", Text = "", FillAmount = 1f });
+        into.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = rect, Clip = clip, Color = c, Text = "", FillAmount = 1f });
     }
 }

@@ -36,7 +36,6 @@ internal static class TextRuns
             Rect = new UiRect(x, top - size * Label.LineHeight, width, size * Label.LineHeight),
             Clip = clip,
             Color = c,
-            Sprite = "",
             Text = text,
             Start = start,
             Length = length,

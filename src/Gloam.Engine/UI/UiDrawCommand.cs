@@ -1,4 +1,5 @@
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Rendering;
 
 namespace Gloam.Engine.UI;
 
@@ -21,7 +22,8 @@ public struct UiDrawCommand
     public UiRect Clip;
     public Color Color;
 
-    public string Sprite;
+    /// <summary>The picture of an image, or null for a plain colour.</summary>
+    public Texture? Picture;
     public FillMethod Fill;
     public float FillAmount;
     public int FillOrigin;
