@@ -1,0 +1,18 @@
+namespace Gloam.Game.Common;
+
+/// <summary>The collision layers the content assigns, and the tags the game looks for.</summary>
+public static class Layers
+{
+    public const int Player = 8;
+    public const int Level = 9;
+    public const int EnemyParts = 11;
+    public const int Ragdoll = 12;
+    public const int EnemyRoot = 13;
+    public const int DeadPlayer = 15;
+
+    public const string PlayerTag = "Player";
+    public const string ActionTag = "Action";
+    public const string MainCameraTag = "MainCamera";
+
+    public static int Mask(int layer) => 1 << layer;
+}

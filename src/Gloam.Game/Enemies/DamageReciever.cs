@@ -1,0 +1,61 @@
+using System.Numerics;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+
+namespace Gloam.Game.Enemies;
+
+/// <summary>
+/// A relay on a collider (a monster's body part, a prop's hit zone). In forwarding mode it multiplies the damage and
+/// passes it to its owner; in root-notify mode it tells its root object it was hit and remembers the push, unless the
+/// source shares the root's tag. Hits from a source tagged "MainCamera" are ignored in both modes.
+/// </summary>
+public sealed class DamageReciever : Behaviour
+{
+    public const string BloodPath = "Prefabs/Particles/BloodOrigin";
+
+    public bool sendMessageMode;
+    public SceneObject? mainReciever;
+    public float damageMultiplyer = 1f;
+    public float newForce;
+    public Vector3 forceVector;
+    public bool generateParticles = true;
+    public Template? bloodSplash;
+
+    protected override void OnCreated()
+    {
+        if (bloodSplash is null && Resources.Exists<Template>(BloodPath)) bloodSplash = Resources.Load<Template>(BloodPath);
+    }
+
+    public void GetDamage(DamageParams damage)
+    {
+        string sourceTag = damage.shootSource.SceneObject.Tag;
+        if (sourceTag == Layers.MainCameraTag) return;
+        if (sendMessageMode)
+        {
+            var forwarded = new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, damage.damage * damageMultiplyer);
+            if (mainReciever.IsAlive()) mainReciever!.SendMessage("GetDamage", forwarded);
+            Bleed(damage.hitPoint);
+            return;
+        }
+        SceneObject root = Transform.Root.SceneObject;
+        if (sourceTag == root.Tag) return;
+        Bleed(damage.hitPoint);
+        root.SendMessage("GetHit", damage.shootSource);
+        newForce = damage.pushForce;
+        forceVector = Transform.Position - damage.shootSource.Position;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!sendMessageMode) newForce = 0f;
+    }
+
+    private void Bleed(Vector3 at)
+    {
+        if (!generateParticles || bloodSplash is null) return;
+        SceneObject blood = Instantiate(bloodSplash, at, Quaternion.Identity);
+        Destroy(blood, 5f);
+    }
+}

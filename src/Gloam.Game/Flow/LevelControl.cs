@@ -1,0 +1,181 @@
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.Rendering;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Audio;
+using Gloam.Game.Common;
+using Gloam.Game.Enemies;
+using Gloam.Game.Input;
+using Gloam.Game.Player;
+using Gloam.Game.UI;
+using Gloam.Game.Weapons;
+
+namespace Gloam.Game.Flow;
+
+/// <summary>
+/// Starts a level: finds the player and the HUD and publishes them for everyone, decides between the saved game
+/// and the scene's own parameters, reveals the starting sector. During play it keeps the spawned enemies and the
+/// pile of corpses, and burns each corpse as soon as the player's camera no longer looks at it.
+/// </summary>
+public sealed partial class LevelControl : Behaviour
+{
+    public string currentLevelCodename = "Unknown";
+    public int currentSector;
+    public SceneObject? currentSectorModule;
+
+    public static Camera? playerCamera;
+    public static SceneObject? player;
+    public static PlayerStateMachine? playerStateMachine;
+    public static WeaponController? playerWeapon;
+    public static PlayerDamageReciever? playerDamage;
+    public static InGameGUI? gameGui;
+    public static MusicPlayer? musicPlayer;
+    public static SceneObject? guiHolder;
+
+    public MotorMotionInput? motionInput;
+    public SethGamepad? sethGamepad;
+    public SceneObject[] sectorModules = [];
+
+    public static bool loadAtStart = true;
+    public static bool allowPause = true;
+
+    public SceneParams? sceneParams;
+
+    public static DeadBody[] pileOfCorpses = [];
+    public static bool checkPile;
+    public static SceneObject[] spawnedEnemies = [];
+
+    public int weaponToSelect;
+
+    protected override void OnCreated()
+    {
+        Difficulty.Unload();
+        LevelUtils.dialogInProgress = false;
+        allowPause = true;
+        musicPlayer = SceneObject.GetComponentInChildren<MusicPlayer>(includeInactive: true);
+        LoadSceneParameters();
+        AssignPlayer();
+        pileOfCorpses = [];
+        spawnedEnemies = [];
+        checkPile = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (loadAtStart)
+        {
+            LoadGame();
+            LoadSectorSaveData();
+        }
+        else
+        {
+            Print("loading from scene parameters");
+            LoadFromSceneParams();
+            CallLater(nameof(SelectParamsWeapon), 0.2f);
+            CallLater(nameof(SaveGame), 0.3f);
+        }
+        loadAtStart = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (checkPile) CheckPileOfCoprses();
+    }
+
+    public void RawRestart()
+    {
+        loadAtStart = false;
+        gameGui?.RestartLevel();
+    }
+
+    public void RevealCurrentSector()
+    {
+        RevealSector(currentSector);
+        sceneParams?.DefaultCurve(currentSector)?.MakeAction();
+    }
+
+    /// <summary>Activates exactly the sector with that index; an index outside the list leaves every sector off.</summary>
+    public void RevealSector(int sectorId)
+    {
+        for (int i = 0; i < sectorModules.Length; i++)
+            if (sectorModules[i].IsAlive()) sectorModules[i].SetActive(i == sectorId);
+    }
+
+    /// <summary>Whether an object lies inside the camera's view cone. The cone's half-angle is the camera's whole
+    /// vertical field of view, a generous margin that keeps corpses from vanishing at the screen's edge; there is no
+    /// occlusion test.</summary>
+    public static bool IsVisibleByCamera(Camera? cam, SceneObject? go)
+    {
+        if (!go.IsAlive() || !cam.IsAlive()) return false;
+        float angle = Rotations.Angle(go!.Transform.Position - cam!.Transform.Position, cam.Transform.Forward);
+        return angle < cam.fieldOfView;
+    }
+
+    public void DestroyLastSector() => DestroyAllEnemies();
+
+    public void AssignCurrentSectorVariables()
+    {
+        playerCamera = Find("MainPlayerCam")?.GetComponent<Camera>();
+        currentSectorModule = currentSector >= 0 && currentSector < sectorModules.Length ? sectorModules[currentSector] : null;
+        if (!currentSectorModule.IsAlive())
+        {
+            currentSectorModule = null;
+            Print(currentSector + " does not exist");
+        }
+    }
+
+    public static void AddEnemyToDestroyList(DeadBody enemyBody)
+    {
+        pileOfCorpses = LevelUtils.AddToBuiltIn(enemyBody, pileOfCorpses);
+        checkPile = true;
+    }
+
+    public static void AddEnemyToList(SceneObject enemy) => spawnedEnemies = LevelUtils.AddToBuiltIn(enemy, spawnedEnemies);
+
+    public static void DestroyAllEnemies()
+    {
+        foreach (SceneObject e in spawnedEnemies) Destroy(e);
+        spawnedEnemies = [];
+    }
+
+    private void LoadSceneParameters()
+    {
+        sceneParams = SceneManager.Active?.FindIncludingInactive("_SceneParameters")?.GetComponent<SceneParams>();
+        currentLevelCodename = SceneManager.Active?.Name ?? "Unknown";
+        sectorModules = sceneParams?.sectorModules ?? [];
+    }
+
+    private void AssignPlayer()
+    {
+        player = Find("Player");
+        playerStateMachine = player?.GetComponent<PlayerStateMachine>();
+        playerWeapon = player?.GetComponentInChildren<WeaponController>(includeInactive: true);
+        playerDamage = player?.GetComponent<PlayerDamageReciever>();
+        motionInput = player?.GetComponentInChildren<MotorMotionInput>(includeInactive: true);
+        playerCamera = Find("MainPlayerCam")?.GetComponent<Camera>();
+        sethGamepad = GetComponent<SethGamepad>();
+        gameGui = GetComponent<InGameGUI>();
+        guiHolder = Find("/_global/GuiCanvas");
+    }
+
+    private void CheckPileOfCoprses()
+    {
+        int i = 0;
+        while (i < pileOfCorpses.Length)
+        {
+            DeadBody corpse = pileOfCorpses[i];
+            if (IsVisibleByCamera(playerCamera, corpse.watchPart)) { i++; continue; }
+            Destroy(corpse.body);
+            BurnTheBody(i);
+        }
+    }
+
+    private static void BurnTheBody(int index)
+    {
+        pileOfCorpses = LevelUtils.RemoveFromBuiltIn(index, pileOfCorpses);
+        if (pileOfCorpses.Length == 0) checkPile = false;
+    }
+
+    private void SelectWeaponLate() => playerWeapon?.SelectWeapon(weaponToSelect);
+
+    private void SelectParamsWeapon() => playerWeapon?.SelectWeapon(sceneParams?.selectAtStart ?? 1);
+}

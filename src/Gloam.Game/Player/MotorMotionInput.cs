@@ -1,0 +1,18 @@
+using System.Numerics;
+using Gloam.Engine.SceneGraph;
+
+namespace Gloam.Game.Player;
+
+/// <summary>The player's camera and motion input. So far: turning the view to a stored rotation.</summary>
+public sealed class MotorMotionInput : Behaviour
+{
+    public Quaternion cameraRotation = Quaternion.Identity;
+    /// <summary>The first-person view is active.</summary>
+    public bool fpsMode;
+    /// <summary>Input turns and moves the player.</summary>
+    public bool controlsAreEnabled = true;
+
+    public void TPSMode() => fpsMode = false;
+
+    public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
+}

@@ -1,0 +1,37 @@
+using Gloam.Engine.Rendering;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Flow;
+
+namespace Gloam.Game.UI;
+
+/// <summary>The in-game HUD on "_global".</summary>
+public sealed class InGameGUI : Behaviour
+{
+    /// <summary>The player model's material, whose "_Mix" value shows how dirty the player is.</summary>
+    public Material? playerMat;
+
+    public float healthBar = 1f;
+    public float armorBar;
+
+    protected override void OnCreated() => GameObjects.Fill();
+
+    public int screenBloodShown;
+    public int screenHealShown;
+    public System.Numerics.Vector3 lastDamageFrom;
+
+    public void UpdateHealthBar(float relative) => healthBar = relative;
+    public void UpdateArmorBar(float relative) => armorBar = relative;
+    public void UpdateStaminaBar(float relative) => armorBar = relative;
+    public void ShowDamageRing(System.Numerics.Vector3 from) => lastDamageFrom = from;
+    public void ShowScreenBlood() => screenBloodShown++;
+    public void ShowScreenHeal() => screenHealShown++;
+
+    /// <summary>Reloads the current level a second later; with <see cref="LevelControl.loadAtStart"/> set it continues
+    /// from the last save.</summary>
+    public void RestartLevel() => CallLater(nameof(ReloadLevel), 1f);
+
+    private void ReloadLevel()
+    {
+        if (SceneManager.Active is { } scene) SceneManager.LoadScene(scene.Name);
+    }
+}

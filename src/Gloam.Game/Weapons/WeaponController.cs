@@ -1,0 +1,66 @@
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+
+namespace Gloam.Game.Weapons;
+
+/// <summary>The player's weapon slots and item inventory. Slot 0 is the hand weapon; slots 1 and 2 the firearms.</summary>
+public sealed class WeaponController : Behaviour
+{
+    public const int WeaponSlots = 3;
+    /// <summary>The inventory always has this many entries; <see cref="totalItemSlots"/> of them are usable.</summary>
+    public const int MaxItemSlots = 6;
+
+    public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
+    public int currentWeapon;
+    public string[] items = new string[MaxItemSlots];
+    /// <summary>The usable item slots; the designer value is what the player starts with.</summary>
+    public int totalItemSlots = 3;
+    public int emptyItemSlots = 3;
+    public int grenades;
+    public int picks;
+
+    public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length ? weapons[currentWeapon] : null;
+
+    /// <summary>Puts a weapon into the first empty slot from slot 1 on and selects it; with every slot full it is dropped.</summary>
+    public void LoadWeapon(SceneObject weapon)
+    {
+        ProtoWeapon? w = weapon.GetComponent<ProtoWeapon>();
+        if (w is null) { Print($"ERROR: {weapon.Name} has no weapon component."); return; }
+        for (int slot = 1; slot < weapons.Length; slot++)
+        {
+            if (weapons[slot] is not null && weapons[slot]!.IsAlive()) continue;
+            weapons[slot] = w;
+            w.weaponController = this;
+            SelectWeapon(slot);
+            return;
+        }
+        Print($"No free weapon slot for {weapon.Name}");
+    }
+
+    protected override void OnCreated()
+    {
+        items = new string[MaxItemSlots];
+        Array.Fill(items, "");
+        emptyItemSlots = totalItemSlots;
+    }
+
+    public void CreateItemList(int count)
+    {
+        totalItemSlots = count;
+        emptyItemSlots = count;
+    }
+
+    /// <summary>Makes one slot current and sends "Disable" to every other carried weapon.</summary>
+    public void SelectWeapon(int slot)
+    {
+        if (slot < 0 || slot >= weapons.Length || weapons[slot] is null || !weapons[slot]!.IsAlive()) return;
+        currentWeapon = slot;
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            ProtoWeapon? w = weapons[i];
+            if (w is null || !w.IsAlive()) continue;
+            if (i == slot) w.SceneObject.SetActive(true);
+            else w.SendMessage("Disable");
+        }
+    }
+}
