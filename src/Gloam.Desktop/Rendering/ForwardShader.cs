@@ -8,8 +8,8 @@ using Material = Gloam.Engine.Rendering.Material;
 namespace Gloam.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader every surface is drawn with, and its uniforms: the frame's lights, ambient and fog once a
-/// frame, a material's colour, emission and tiling once a draw.
+/// The one lit shader every surface is drawn with, and its uniforms: ambient and fog once a frame; the lights
+/// that reach a draw, and its material's colour, emission and tiling, once a draw.
 /// </summary>
 internal sealed class ForwardShader : IDisposable
 {
@@ -26,7 +26,10 @@ internal sealed class ForwardShader : IDisposable
     private readonly float[] sRange = new float[MaxSpot];
     private readonly Vector2[] sCone = new Vector2[MaxSpot];
     private readonly Vector3[] dDir = new Vector3[MaxDirectional], dCol = new Vector3[MaxDirectional];
-    private readonly LightPicker picker = new();
+    private readonly LightPicker picker = new(), uploaded = new();
+    private List<Light> frameLights = new();
+    private Vector3 frameEye;
+    private bool lightsUploaded;
 
     public ForwardShader()
     {
@@ -69,7 +72,7 @@ internal sealed class ForwardShader : IDisposable
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    /// <summary>Ambient, fog and the lights that matter most to this view (the nearest, weighed by range).</summary>
+    /// <summary>Ambient, fog and the eye for this frame; the lights follow per draw (<see cref="SetLightsFor"/>).</summary>
     public void SetFrame(RenderRegistry registry, Vector3 eye)
     {
         RenderSettings? settings = registry.Settings;
@@ -81,8 +84,18 @@ internal sealed class ForwardShader : IDisposable
             SetVec3(fogParams, new Vector3(MathF.Max(settings.fogDensity, 0f), settings.fogStart, settings.fogEnd));
         }
         SetVec3(viewPos, eye);
+        frameLights = registry.Lights;
+        frameEye = eye;
+        lightsUploaded = false;
+    }
 
-        picker.Pick(registry.Lights, eye);
+    /// <summary>The lights that reach <paramref name="bounds"/>; uploads only when they differ from the last draw's.</summary>
+    public void SetLightsFor(in Bounds bounds)
+    {
+        picker.Pick(frameLights, frameEye, bounds);
+        if (lightsUploaded && picker.SameAs(uploaded)) return;
+        uploaded.CopyFrom(picker);
+        lightsUploaded = true;
         int points = 0, spots = 0, dirs = 0;
         foreach (Light l in picker.Points)
         {

@@ -4,8 +4,10 @@ using Gloam.Engine.Rendering;
 namespace Gloam.Desktop.Rendering;
 
 /// <summary>
-/// Chooses the lights the shader gets when a scene has more than it takes: per kind, those whose reach comes
-/// closest to the eye (distance minus range), so nearby pools of light never drop out for distant ones.
+/// Chooses the lights the shader gets for one draw: only those whose range reaches the draw's bounds, and of
+/// those, per kind, the ones whose reach comes closest to the eye (distance minus range), so nearby pools of
+/// light never drop out for distant ones. On a software renderer every light costs every pixel it is passed to,
+/// so passing a room only its own lights is where most of the frame time is saved.
 /// </summary>
 internal sealed class LightPicker
 {
@@ -17,7 +19,7 @@ internal sealed class LightPicker
     public Chosen Spots => spots;
     public Chosen Directionals => directionals;
 
-    public void Pick(List<Light> lights, Vector3 eye)
+    public void Pick(List<Light> lights, Vector3 eye, in Bounds bounds)
     {
         points.Clear();
         spots.Clear();
@@ -26,10 +28,25 @@ internal sealed class LightPicker
         {
             Light l = lights[i];
             if (l.intensity <= 0f) continue;
-            float score = l.type == LightType.Directional ? 0f : Vector3.Distance(l.Transform.Position, eye) - l.range;
-            Chosen into = l.type switch { LightType.Point => points, LightType.Spot => spots, _ => directionals };
-            into.Offer(l, score);
+            if (l.type == LightType.Directional)
+            {
+                directionals.Offer(l, 0f);
+                continue;
+            }
+            Vector3 p = l.Transform.Position;
+            if (!bounds.TouchesSphere(p, l.range)) continue;
+            (l.type == LightType.Point ? points : spots).Offer(l, Vector3.Distance(p, eye) - l.range);
         }
+    }
+
+    /// <summary>True when this pick holds the same lights, in the same order, as <paramref name="other"/>.</summary>
+    public bool SameAs(LightPicker other) => points.SameAs(other.points) && spots.SameAs(other.spots) && directionals.SameAs(other.directionals);
+
+    public void CopyFrom(LightPicker other)
+    {
+        points.CopyFrom(other.points);
+        spots.CopyFrom(other.spots);
+        directionals.CopyFrom(other.directionals);
     }
 
     /// <summary>The best few lights of one kind, lowest score first; enumerates without allocating.</summary>
@@ -56,6 +73,21 @@ internal sealed class LightPicker
             lights[at] = light;
             scores[at] = score;
             if (Count < lights.Length) Count++;
+        }
+
+        public bool SameAs(Chosen other)
+        {
+            if (Count != other.Count) return false;
+            for (int i = 0; i < Count; i++)
+                if (!ReferenceEquals(lights[i], other.lights[i])) return false;
+            return true;
+        }
+
+        public void CopyFrom(Chosen other)
+        {
+            Array.Copy(other.lights, lights, other.Count);
+            Array.Copy(other.scores, scores, other.Count);
+            Count = other.Count;
         }
 
         public Enumerator GetEnumerator() => new(this);

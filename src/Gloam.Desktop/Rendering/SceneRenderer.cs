@@ -19,6 +19,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Mesh[] unitShapes;
     private readonly List<MeshRenderer> transparent = new();
     private RaylibMaterial drawMaterial;
+    private float[] partDistances = [];
+    private int[] partOrder = [];
+    private Vector3 eye;
 
     internal SceneRenderer()
     {
@@ -57,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         shader.SetFrame(registry, eye);
+        this.eye = eye;
         DrawCalls = 0;
     }
 
@@ -76,10 +80,22 @@ public sealed class SceneRenderer : IDisposable
         List<MeshRenderer> renderers = registry.Renderers;
         batch.Update(renderers);
         IReadOnlyList<StaticBatch.Part> parts = batch.Parts;
-        for (int i = 0; i < parts.Count; i++)
+        int n = parts.Count;
+        if (partOrder.Length < n)
         {
-            StaticBatch.Part p = parts[i];
-            Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material);
+            partOrder = new int[n];
+            partDistances = new float[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            partOrder[i] = i;
+            partDistances[i] = parts[i].Bounds.DistanceSquaredTo(eye);
+        }
+        Array.Sort(partDistances, partOrder, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            StaticBatch.Part p = parts[partOrder[i]];
+            Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
         }
         transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
@@ -106,11 +122,17 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>One built-in shape, lit like the scene. <paramref name="world"/> is in the row-vector convention and
     /// includes <paramref name="scale"/>, which also stretches box and plane textures.</summary>
-    public void DrawShape(PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, EngineMaterial? material) =>
-        Draw(unitShapes[(int)shape], world, new Vector4(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z), 1f), material);
-
-    private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material)
+    public void DrawShape(PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, EngineMaterial? material)
     {
+        Vector3 s = Vector3.Abs(scale);
+        // Every unit shape fits in a sphere of radius 1 (the capsule and cylinder reach 1 along Y).
+        var bounds = Bounds.Around(world.Translation, MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        Draw(unitShapes[(int)shape], world, new Vector4(s, 1f), material, bounds);
+    }
+
+    private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material, in Bounds bounds)
+    {
+        shader.SetLightsFor(bounds);
         shader.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));

@@ -7,19 +7,24 @@ using EngineMaterial = Gloam.Engine.Rendering.Material;
 namespace Gloam.Desktop.Rendering;
 
 /// <summary>
-/// Static renderers merged into one mesh per material (more when a material's geometry passes Raylib's 16-bit
-/// index limit), because on a software renderer the number of draw calls, not triangles, sets the frame time.
+/// Static renderers merged into one mesh per material and per cell of a coarse grid over the ground (more when
+/// a piece passes Raylib's 16-bit index limit), because on a software renderer the number of draw calls, not
+/// triangles, sets the frame time. The grid keeps each piece small enough to be given only the lights that reach
+/// it, and to be drawn nearest first so that hidden pixels are rejected by the depth test before shading.
 /// The batch is rebuilt when the set of static renderers or any of their materials changes; static objects are
 /// expected not to move.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
     private readonly List<Part> parts = new();
-    private readonly Dictionary<EngineMaterial, MeshData> building = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Side of a grid cell in metres: about a room.</summary>
+    public const float CellSize = 8f;
+
+    private readonly Dictionary<(EngineMaterial, int, int), MeshData> building = new();
     private readonly EngineMaterial plain = new();
     private long signature = -1;
 
-    public readonly record struct Part(Mesh Mesh, EngineMaterial Material);
+    public readonly record struct Part(Mesh Mesh, EngineMaterial Material, Bounds Bounds);
 
     public IReadOnlyList<Part> Parts => parts;
 
@@ -56,21 +61,23 @@ internal sealed class StaticBatch : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (!IsBatched(r)) continue;
-            EngineMaterial key = r.material ?? plain;
+            EngineMaterial material = r.material ?? plain;
+            Vector3 p = r.Transform.Position;
+            var key = (material, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!building.TryGetValue(key, out MeshData? data)) building[key] = data = new MeshData();
             if (data.VertexCount + PrimitiveShapes.VertexCount(r.mesh) > MeshData.MaxVertices)
             {
-                Flush(data, key);
+                Flush(data, material);
                 data.Clear();
             }
             PrimitiveShapes.Append(data, r.mesh, r.Transform.LocalToWorld, r.Transform.LossyScale, bakeScale: true);
         }
-        foreach (var (material, data) in building)
-            if (data.VertexCount > 0) Flush(data, material);
+        foreach (var (key, data) in building)
+            if (data.VertexCount > 0) Flush(data, key.Item1);
         building.Clear();
     }
 
-    private void Flush(MeshData data, EngineMaterial material) => parts.Add(new Part(GpuMesh.Upload(data), material));
+    private void Flush(MeshData data, EngineMaterial material) => parts.Add(new Part(GpuMesh.Upload(data), material, Bounds.Of(data.Positions, 0)));
 
     private void Release()
     {

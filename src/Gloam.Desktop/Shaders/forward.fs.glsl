@@ -52,7 +52,10 @@ vec3 shade(vec3 n, vec3 toLight, vec3 toEye, vec3 radiance)
 {
     float diffuse = max(dot(n, toLight), 0.0);
     vec3 h = normalize(toLight + toEye);
-    float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.15 * step(0.0, diffuse);
+    // A dull sheen (Blinn-Phong, exponent 32 by squaring: pow is slow on software renderers).
+    float s = max(dot(n, h), 0.0);
+    s *= s; s *= s; s *= s; s *= s; s *= s;
+    float specular = s * 0.15 * step(0.0, diffuse);
     return radiance * (diffuse + specular);
 }
 
