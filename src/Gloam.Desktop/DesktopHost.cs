@@ -31,27 +31,30 @@ internal sealed class DesktopHost
             return ExitContentError;
         }
 
+        // Content errors show before a window opens: the scene is only data until it is drawn.
+        try
+        {
+            loop.LoadScene(scene);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitContentError;
+        }
+        Log.Write($"Scene '{scene}' loaded");
+
         OpenWindow();
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
         var context = new DesktopContext(loop, options, renderer);
         foreach (IDesktopPart p in parts) p.Open(context);
-        inputs = Array.FindAll(parts, p => p is IInputBackend).Cast<IInputBackend>().ToArray();
-        IAudioBackend[] audio = Array.FindAll(parts, p => p is IAudioBackend).Cast<IAudioBackend>().ToArray();
+        inputs = [.. parts.OfType<IInputBackend>()];
+        IAudioBackend[] audio = [.. parts.OfType<IAudioBackend>()];
         loop.ReadInput = ReadInputs;
-
-        int code = ExitOk;
         try
         {
-            loop.LoadScene(scene);
-            Log.Write($"Scene '{scene}' loaded");
-            code = RunFrames(loop, frames, audio, context);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            code = ExitContentError;
+            return RunFrames(loop, frames, audio, context);
         }
         finally
         {
@@ -59,7 +62,6 @@ internal sealed class DesktopHost
             frames.Dispose();
             Raylib.CloseWindow();
         }
-        return code;
     }
 
     private void OpenWindow()

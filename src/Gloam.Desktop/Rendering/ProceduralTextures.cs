@@ -76,7 +76,7 @@ internal static class ProceduralTextures
         float base1 = Noise.Fbm(u * 4f, v * 4f, 4, 5, 11);
         float speck = Noise.Hash((int)(u * Size), (int)(v * Size), 13);
         float pits = speck > 0.96f ? 0.6f : 1f;
-        float crack = 1f - 0.5f * (1f - Smooth(0f, 0.025f, MathF.Abs(Noise.Fbm(u * 5f, v * 5f, 5, 4, 17) - 0.5f)));
+        float crack = 1f - 0.3f * (1f - Smooth(0f, 0.01f, MathF.Abs(Noise.Fbm(u * 5f, v * 5f, 5, 4, 17) - 0.5f)));
         float g = (0.5f + 0.35f * base1) * pits * crack;
         return new Vector3(g, g * 0.99f, g * 0.96f);
     }

@@ -15,6 +15,7 @@ internal static class DesktopServices
     [
         new DesktopKeys(),
         new RaylibAudioDevice(),
+        new LightMarkers(),
         new DebugLinePass(),
         new FrameStatsOverlay(),
     ];

@@ -45,7 +45,7 @@ float rangeFalloff(float dist, float range)
 {
     float x = clamp(dist / range, 0.0, 1.0);
     float edge = 1.0 - x * x;
-    return edge * edge / (1.0 + 8.0 * x * x);
+    return edge * edge / (1.0 + 4.0 * x * x);
 }
 
 vec3 shade(vec3 n, vec3 toLight, vec3 toEye, vec3 radiance)
