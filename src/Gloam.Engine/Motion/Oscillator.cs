@@ -5,9 +5,10 @@ using Gloam.Engine.Mathematics;
 namespace Gloam.Engine.Motion;
 
 /// <summary>
-/// Moves an object back and forth around where it started, and optionally spins it: swinging lamps, drifting
-/// lights, bobbing pickups. Each axis follows a sine of <see cref="frequency"/>; <see cref="axisPhase"/> offsets
-/// the axes from each other (X and Z a quarter turn apart trace a circle).
+/// Moves an object back and forth about the position it was placed at, and optionally spins it: swinging lamps,
+/// drifting lights, bobbing pickups. Each axis follows a sine of <see cref="frequency"/>, timed from the object's
+/// first frame; <see cref="axisPhase"/> offsets the axes from each other (X and Z a quarter turn apart trace a
+/// circle around the placed position).
 /// </summary>
 public sealed class Oscillator : SceneGraph.Behaviour
 {
@@ -15,7 +16,7 @@ public sealed class Oscillator : SceneGraph.Behaviour
     public Vector3 amplitude = Vector3.Zero;
     /// <summary>Swings a second.</summary>
     public float frequency = 0.25f;
-    /// <summary>Where in the swing the object starts, in degrees (0: at its placed position, moving).</summary>
+    /// <summary>Where in the swing the object starts, in degrees (0: at the centre, moving towards +amplitude).</summary>
     public float phase;
     /// <summary>Extra phase of each axis, in degrees.</summary>
     public Vector3 axisPhase = Vector3.Zero;
@@ -37,8 +38,6 @@ public sealed class Oscillator : SceneGraph.Behaviour
         startTime = Now;
     }
 
-    /// <summary>Offsets are measured from the first frame, so the object starts where it was placed when
-    /// <see cref="phase"/> is zero.</summary>
     protected internal override void OnUpdate()
     {
         float t = (float)(Now - startTime);
