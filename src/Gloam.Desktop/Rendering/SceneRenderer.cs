@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private float[] partDistances = [];
     private int[] partOrder = [];
     private Vector3 eye;
+    private Frustum frustum;
 
     internal SceneRenderer()
     {
@@ -40,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draw calls issued in the last world drawing, for the statistics overlay and measurements.</summary>
+    /// <summary>Draw calls issued in the last world drawing, for measurements.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Texture for a material's texture name (white for none), made once.</summary>
@@ -61,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         shader.SetFrame(registry, eye);
         this.eye = eye;
+        frustum = new Frustum(view * projection);
         DrawCalls = 0;
     }
 
@@ -95,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             StaticBatch.Part p = parts[partOrder[i]];
-            Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
+            if (frustum.MayContain(p.Bounds)) Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
         }
         transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
@@ -127,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         Vector3 s = Vector3.Abs(scale);
         // Every unit shape fits in a sphere of radius 1 (the capsule and cylinder reach 1 along Y).
         var bounds = Bounds.Around(world.Translation, MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        if (!frustum.MayContain(bounds)) return;
         Draw(unitShapes[(int)shape], world, new Vector4(s, 1f), material, bounds);
     }
 

@@ -67,7 +67,8 @@ internal sealed class TextureLibrary : IDisposable
     private Texture2D Keep(Texture2D t)
     {
         if (t.Width > 1) Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, t.Width > 1 ? TextureFilter.Trilinear : TextureFilter.Point);
+        // Bilinear within the nearest mipmap level: trilinear doubles the texture reads, which a software renderer feels.
+        Raylib.SetTextureFilter(t, t.Width > 1 ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         owned.Add(t);
         return t;
