@@ -8,17 +8,27 @@ public sealed class ShapeTests
 {
     public static TheoryData<PrimitiveMesh> Shapes => [.. Enum.GetValues<PrimitiveMesh>()];
 
-    private static MeshData Build(PrimitiveMesh shape, Matrix4x4 world, Vector3 scale, bool bake = false)
+    private static MeshData Build(PrimitiveMesh shape, Matrix4x4 world, Vector3 scale, bool bake = false, float maxPiece = float.PositiveInfinity)
     {
         var data = new MeshData();
-        PrimitiveShapes.Append(data, shape, world, scale, bake);
+        PrimitiveShapes.Append(data, shape, world, scale, bake, maxPiece);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void TheVertexCountABatchPlansWithIsTheCountAShapeAdds(PrimitiveMesh shape) =>
-        Assert.Equal(PrimitiveShapes.VertexCount(shape), Build(shape, Matrix4x4.Identity, Vector3.One).VertexCount);
+    [Fact]
+    public void BatchedFlatFacesAreCutIntoPiecesNoLargerThanAsked()
+    {
+        var scale = new Vector3(10, 3.5f, 0.2f);
+        MeshData wall = Build(PrimitiveMesh.Box, Matrix4x4.CreateScale(scale), scale, bake: true, maxPiece: 4);
+        for (int t = 0; t < wall.Indices.Count; t += 3)
+        {
+            Vector3 a = wall.Positions[wall.Indices[t]], b = wall.Positions[wall.Indices[t + 1]], c = wall.Positions[wall.Indices[t + 2]];
+            Vector3 size = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+            Assert.True(size.X <= 4.001f && size.Y <= 4.001f && size.Z <= 4.001f, $"a piece of {size}");
+        }
+        Bounds all = Bounds.Of(wall.Positions, 0);
+        Assert.Equal(scale / 2, all.Max, new Vec3Tolerance(1e-4f));
+    }
 
     /// <summary>The unit sizes every other part of the game relies on (colliders, rigs, level layout).</summary>
     [Theory]
@@ -43,7 +53,7 @@ public sealed class ShapeTests
     public void FacesTurnedToTheCameraRunAnticlockwiseOnScreen(PrimitiveMesh shape)
     {
         Matrix4x4 world = Matrix4x4.CreateScale(1.5f, 0.7f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f);
-        MeshData mesh = Build(shape, world, new Vector3(1.5f, 0.7f, 2f));
+        MeshData mesh = Build(shape, world, new Vector3(1.5f, 0.7f, 2f), bake: true, maxPiece: 0.5f);
         Vector3[] eyes = [new(0, 1, -6), new(5, 2, 0), new(-4, -3, 3), new(0, 6, 0.5f)];
         int facing = 0;
         foreach (Vector3 eye in eyes)

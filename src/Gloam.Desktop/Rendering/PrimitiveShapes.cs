@@ -21,25 +21,17 @@ internal static class PrimitiveShapes
     private const int Slices = 20;
     private const int Stacks = 12;
 
-    /// <summary>How many vertices a shape adds, so that a batch can start a new buffer before it overflows.</summary>
-    public static int VertexCount(PrimitiveMesh shape) => shape switch
-    {
-        PrimitiveMesh.Box => 24,
-        PrimitiveMesh.Plane => 4,
-        PrimitiveMesh.Sphere => (Stacks + 1) * (Slices + 1),
-        PrimitiveMesh.Capsule => (Stacks + 2) * (Slices + 1),
-        _ => 2 * (Slices + 1) + 2 * (Slices + 2),
-    };
-
     /// <summary>
     /// Appends a shape transformed by <paramref name="world"/> (System.Numerics convention). With
     /// <paramref name="bakeScale"/> the texture coordinates are stretched by <paramref name="scale"/> here, for
-    /// batched geometry that is drawn with a scale of one.
+    /// batched geometry that is drawn with a scale of one, and the flat faces of boxes and planes are cut into
+    /// squares of at most <paramref name="maxPiece"/> metres, so that a batch can share a long wall between the
+    /// rooms it bounds.
     /// </summary>
-    public static void Append(MeshData into, PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, bool bakeScale)
+    public static void Append(MeshData into, PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, bool bakeScale, float maxPiece = float.PositiveInfinity)
     {
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var sink = new Sink(into, world, normalMatrix, bakeScale ? scale : Vector3.Zero);
+        var sink = new Sink(into, world, normalMatrix, bakeScale ? scale : Vector3.Zero, bakeScale ? Vector3.Abs(scale) / maxPiece : Vector3.Zero);
         switch (shape)
         {
             case PrimitiveMesh.Box: Box(sink); break;
@@ -50,9 +42,12 @@ internal static class PrimitiveShapes
         }
     }
 
-    private readonly struct Sink(MeshData mesh, Matrix4x4 world, Matrix4x4 normalMatrix, Vector3 bakedScale)
+    private readonly struct Sink(MeshData mesh, Matrix4x4 world, Matrix4x4 normalMatrix, Vector3 bakedScale, Vector3 pieces)
     {
         public readonly MeshData Mesh = mesh;
+
+        /// <summary>Into how many pieces a flat face is cut along an axis of the unit shape.</summary>
+        public int Pieces(int axis) => Math.Clamp((int)MathF.Ceiling(Component(pieces, axis) - 1e-3f), 1, 64);
 
         public int Vertex(Vector3 p, Vector3 n, Vector2 uv, int uAxis, int vAxis)
         {
@@ -91,25 +86,27 @@ internal static class PrimitiveShapes
         Face(s, -Vector3.UnitZ, 0.5f);
     }
 
-    /// <summary>A unit square facing <paramref name="n"/> at <paramref name="offset"/> along it. Its texture reads
-    /// upright and unmirrored from outside: u runs to the viewer's right, v downwards.</summary>
+    /// <summary>A unit square facing <paramref name="n"/> at <paramref name="offset"/> along it, cut into a grid of
+    /// pieces. Its texture reads upright and unmirrored from outside: u runs to the viewer's right, v downwards.</summary>
     private static void Face(Sink s, Vector3 n, float offset)
     {
         Vector3 up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
         // In a left-handed world the right of someone looking along d is up × d.
         Vector3 right = Vector3.Cross(up, -n);
         int uAxis = Axis(right), vAxis = Axis(up);
+        int columns = s.Pieces(uAxis), rows = s.Pieces(vAxis);
         Vector3 centre = n * offset;
-        int first = -1;
-        for (int i = 0; i < 4; i++)
+        int first = s.Mesh.VertexCount;
+        for (int row = 0; row <= rows; row++)
         {
-            float x = (i & 1) == 0 ? -0.5f : 0.5f;
-            float y = (i & 2) == 0 ? -0.5f : 0.5f;
-            int v = s.Vertex(centre + right * x + up * y, n, new Vector2(x + 0.5f, 0.5f - y), uAxis, vAxis);
-            if (first < 0) first = v;
+            float y = 0.5f - row / (float)rows;
+            for (int column = 0; column <= columns; column++)
+            {
+                float x = column / (float)columns - 0.5f;
+                s.Vertex(centre + right * x + up * y, n, new Vector2(x + 0.5f, 0.5f - y), uAxis, vAxis);
+            }
         }
-        s.Mesh.AddTriangle(first, first + 1, first + 3);
-        s.Mesh.AddTriangle(first, first + 3, first + 2);
+        Grid(s.Mesh, first, rows, columns);
     }
 
     private static int Axis(Vector3 v) => MathF.Abs(v.X) > 0.5f ? 0 : MathF.Abs(v.Y) > 0.5f ? 1 : 2;

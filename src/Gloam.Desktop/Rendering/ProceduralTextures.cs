@@ -49,7 +49,7 @@ internal static class ProceduralTextures
     private static float Grime(float u, float v)
     {
         float n = Noise.Fbm(u * 3f, v * 3f, 3, 4, 91);
-        return 1f - 0.35f * Smooth(0.5f, 0.75f, n);
+        return 1f - 0.25f * Smooth(0.52f, 0.78f, n);
     }
 
     private static Vector3 Bricks(float u, float v)

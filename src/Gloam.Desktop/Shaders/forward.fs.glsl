@@ -48,15 +48,9 @@ float rangeFalloff(float dist, float range)
     return edge * edge / (1.0 + 4.0 * x * x);
 }
 
-vec3 shade(vec3 n, vec3 toLight, vec3 toEye, vec3 radiance)
+vec3 shade(vec3 n, vec3 toLight, vec3 radiance)
 {
-    float diffuse = max(dot(n, toLight), 0.0);
-    vec3 h = normalize(toLight + toEye);
-    // A dull sheen (Blinn-Phong, exponent 32 by squaring: pow is slow on software renderers).
-    float s = max(dot(n, h), 0.0);
-    s *= s; s *= s; s *= s; s *= s; s *= s;
-    float specular = s * 0.15 * step(0.0, diffuse);
-    return radiance * (diffuse + specular);
+    return radiance * max(dot(n, toLight), 0.0);
 }
 
 void main()
@@ -67,14 +61,13 @@ void main()
     {
         vec3 n = normalize(fragNormal);
         if (!gl_FrontFacing) n = -n;
-        vec3 toEye = normalize(viewPos - fragPosition);
         vec3 light = ambient;
         for (int i = 0; i < pointCount; i++)
         {
             vec3 d = pointPos[i] - fragPosition;
             float dist = length(d);
             if (dist >= pointRange[i]) continue;
-            light += shade(n, d / max(dist, 1e-4), toEye, pointColor[i] * rangeFalloff(dist, pointRange[i]));
+            light += shade(n, d / max(dist, 1e-4), pointColor[i] * rangeFalloff(dist, pointRange[i]));
         }
         for (int i = 0; i < spotCount; i++)
         {
@@ -84,10 +77,10 @@ void main()
             vec3 l = d / max(dist, 1e-4);
             float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDir[i]));
             if (cone <= 0.0) continue;
-            light += shade(n, l, toEye, spotColor[i] * rangeFalloff(dist, spotRange[i]) * cone);
+            light += shade(n, l, spotColor[i] * rangeFalloff(dist, spotRange[i]) * cone);
         }
         for (int i = 0; i < dirCount; i++)
-            light += shade(n, -dirDir[i], toEye, dirColor[i]);
+            light += shade(n, -dirDir[i], dirColor[i]);
         color *= light;
     }
     color += matEmission;
