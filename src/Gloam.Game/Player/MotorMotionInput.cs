@@ -14,5 +14,14 @@ public sealed class MotorMotionInput : Behaviour
 
     public void TPSMode() => fpsMode = false;
 
+    /// <summary>x sideways, y forward, written by the input hub.</summary>
+    public Vector3 movementVector;
+    /// <summary>x yaw, y pitch in degrees (positive looks down).</summary>
+    public Vector3 cameraVector;
+    /// <summary>1, or -1 when the look is inverted.</summary>
+    public int inverse = 1;
+
+    public void SwitchFPSMode() => fpsMode = !fpsMode;
+
     public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
 }

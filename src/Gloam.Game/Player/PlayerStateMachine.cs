@@ -24,4 +24,18 @@ public sealed class PlayerStateMachine : Behaviour
 
     /// <summary>Stops every state of the living player once the body has died.</summary>
     public void KillMain() => Enabled = false;
+
+    public bool lockedState;
+    public bool semiLockedState;
+
+    public void FireState() { }
+    public void WeaponSwitchState() { }
+    public void WeaponSwitchState(int weaponSlot) { }
+    public void ActionState() { }
+    public void TryToReload() { }
+    public void GrenadeDisaim() { }
+    public void SetRunSpeed() { }
+    public void SetWalkSpeed() { }
+    public void StartAimingMode() { }
+    public void StopAimingMode() { }
 }

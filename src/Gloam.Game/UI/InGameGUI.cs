@@ -34,4 +34,13 @@ public sealed class InGameGUI : Behaviour
     {
         if (SceneManager.Active is { } scene) SceneManager.LoadScene(scene.Name);
     }
+
+    /// <summary>The pause menu is open.</summary>
+    public bool pauseStatus;
+
+    public void OpenMenu() { }
+    public void OpenInventoryFromTouch() { }
+    public void OpenInventoryFromKeyboard() { }
+    public void OpenInventoryFromGamepad() { }
+    public void CloseNote() { }
 }
