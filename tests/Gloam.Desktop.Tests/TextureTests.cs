@@ -35,6 +35,16 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void TheFlashlightCookieIsBrightAtItsCentreAndDarkAtTheConesEdge()
+    {
+        byte[] p = ProceduralTextures.Make("flashlight")!;
+        const int n = ProceduralTextures.Size;
+        byte At(int x, int y) => p[(y * n + x) * 4];
+        Assert.True(At(n / 2, n / 2) > 230);
+        Assert.True(At(n - 1, n / 2) < 10 && At(n / 2, 0) < 10);
+    }
+
+    [Fact]
     public void AnUnknownPatternIsRefused()
     {
         Assert.False(ProceduralTextures.IsKnown("marble"));

@@ -19,6 +19,7 @@ internal sealed class ForwardShader : IDisposable
     private readonly int pointCount, pointPos, pointColor, pointRange;
     private readonly int spotCount, spotPos, spotDir, spotColor, spotRange, spotCone;
     private readonly int dirCount, dirDir, dirColor;
+    private readonly int cookieSpot, cookieRight, cookieUp;
 
     private readonly Vector3[] pPos = new Vector3[MaxPoint], pCol = new Vector3[MaxPoint];
     private readonly float[] pRange = new float[MaxPoint];
@@ -58,9 +59,15 @@ internal sealed class ForwardShader : IDisposable
         dirCount = Loc("dirCount");
         dirDir = Loc("dirDir");
         dirColor = Loc("dirColor");
+        cookieSpot = Loc("cookieSpot");
+        cookieRight = Loc("cookieRight");
+        cookieUp = Loc("cookieUp");
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Texture name of the cookie the current lights use, empty for none.</summary>
+    public string Cookie { get; private set; } = "";
 
     public static string ReadSource(string name)
     {
@@ -89,14 +96,19 @@ internal sealed class ForwardShader : IDisposable
         lightsUploaded = false;
     }
 
-    /// <summary>The lights that reach <paramref name="bounds"/>; uploads only when they differ from the last draw's.</summary>
+    /// <summary>
+    /// The lights that reach <paramref name="bounds"/>; uploads only when they differ from the last draw's.
+    /// The first chosen spot light with a cookie wears it (the shader takes one); the name of that cookie is
+    /// <see cref="Cookie"/>, for the caller to bind as the second texture.
+    /// </summary>
     public void SetLightsFor(in Bounds bounds)
     {
         picker.Pick(frameLights, frameEye, bounds);
         if (lightsUploaded && picker.SameAs(uploaded)) return;
         uploaded.CopyFrom(picker);
         lightsUploaded = true;
-        int points = 0, spots = 0, dirs = 0;
+        int points = 0, spots = 0, dirs = 0, cookie = -1;
+        Cookie = "";
         foreach (Light l in picker.Points)
         {
             pPos[points] = l.Transform.Position;
@@ -112,6 +124,14 @@ internal sealed class ForwardShader : IDisposable
             sRange[spots] = MathF.Max(l.range, 0.01f);
             float outer = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
             sCone[spots] = new Vector2(MathF.Cos(outer), MathF.Cos(outer * 0.7f));
+            if (cookie < 0 && l.cookie.Length > 0)
+            {
+                cookie = spots;
+                Cookie = l.cookie;
+                float spread = 1f / MathF.Tan(outer);
+                SetVec3(cookieRight, Vector3.Normalize(l.Transform.Right) * spread);
+                SetVec3(cookieUp, Vector3.Normalize(l.Transform.Up) * spread);
+            }
             spots++;
         }
         foreach (Light l in picker.Directionals)
@@ -123,6 +143,7 @@ internal sealed class ForwardShader : IDisposable
         SetInt(pointCount, points);
         SetInt(spotCount, spots);
         SetInt(dirCount, dirs);
+        SetInt(cookieSpot, cookie);
         if (points > 0)
         {
             Raylib.SetShaderValueV(Shader, pointPos, pPos, ShaderUniformDataType.Vec3, points);

@@ -6,14 +6,15 @@ namespace Gloam.Desktop.Rendering;
 /// Surface patterns made at start-up, so that levels look like brick, concrete, tile and metal without picture
 /// files: "generated:bricks", "generated:concrete", "generated:tiles", "generated:metal", "generated:noise".
 /// Each is a seamlessly repeating RGBA square, mostly neutral in colour so that a material's colour tints it,
-/// with wear (chips, scratches, pitting) and grime (dark stains) worked in.
+/// with wear (chips, scratches, pitting) and grime (dark stains) worked in. "generated:flashlight" is a spot
+/// light cookie instead: a hot centre, a bright ring and a dimmer halo fading to black at the cone's edge.
 /// </summary>
 internal static class ProceduralTextures
 {
     public const int Size = 256;
     public const string Prefix = "generated:";
 
-    public static bool IsKnown(string name) => name is "bricks" or "concrete" or "tiles" or "metal" or "noise";
+    public static bool IsKnown(string name) => name is "bricks" or "concrete" or "tiles" or "metal" or "noise" or "flashlight";
 
     /// <summary>Pixels of the named pattern (row by row, 4 bytes each), or null for an unknown name.</summary>
     public static byte[]? Make(string name)
@@ -25,8 +26,10 @@ internal static class ProceduralTextures
             "tiles" => Tiles,
             "metal" => Metal,
             "noise" => Plain,
+            "flashlight" => FlashlightBeam,
             _ => null,
         };
+        bool worn = name != "flashlight";
         if (pattern is null) return null;
         var pixels = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
@@ -34,7 +37,7 @@ internal static class ProceduralTextures
             for (int x = 0; x < Size; x++)
             {
                 float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-                Vector3 c = Vector3.Clamp(pattern(u, v) * Grime(u, v), Vector3.Zero, Vector3.One);
+                Vector3 c = Vector3.Clamp(pattern(u, v) * (worn ? Grime(u, v) : 1f), Vector3.Zero, Vector3.One);
                 int i = (y * Size + x) * 4;
                 pixels[i] = (byte)(c.X * 255f + 0.5f);
                 pixels[i + 1] = (byte)(c.Y * 255f + 0.5f);
@@ -111,6 +114,17 @@ internal static class ProceduralTextures
     {
         float g = 0.45f + 0.45f * Noise.Fbm(u * 8f, v * 8f, 8, 5, 53);
         return new Vector3(g);
+    }
+
+    /// <summary>Brightness across the beam, by distance from its centre (1 at the cone's edge).</summary>
+    private static Vector3 FlashlightBeam(float u, float v)
+    {
+        float r = 2f * MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        float hot = MathF.Exp(-r * r * 18f) * 0.35f;
+        float ring = MathF.Exp(-(r - 0.42f) * (r - 0.42f) * 140f) * 0.25f;
+        float body = 0.75f * (1f - Smooth(0.3f, 0.55f, r)) + 0.3f * (1f - Smooth(0.55f, 0.98f, r));
+        float dust = 0.94f + 0.06f * Noise.Fbm(u * 6f, v * 6f, 6, 3, 61);
+        return new Vector3(MathF.Min(1f, (hot + ring + body) * dust));
     }
 
     private static float Smooth(float edge0, float edge1, float x)

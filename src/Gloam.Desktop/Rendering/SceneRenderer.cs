@@ -18,6 +18,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatch batch = new();
     private readonly Mesh[] unitShapes;
     private readonly List<MeshRenderer> transparent = new();
+    private float[] transparentDistances = [];
+    private MeshRenderer[] transparentOrder = [];
     private RaylibMaterial drawMaterial;
     private float[] partDistances = [];
     private int[] partOrder = [];
@@ -109,10 +111,24 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Transparent renderers, blended over everything drawn before them.</summary>
+    /// <summary>Transparent renderers, blended over everything drawn before them, farthest first so that nearer
+    /// ones blend over farther ones.</summary>
     internal void DrawTransparent()
     {
-        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+        int n = transparent.Count;
+        if (transparentOrder.Length < n)
+        {
+            transparentOrder = new MeshRenderer[n * 2];
+            transparentDistances = new float[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            transparentOrder[i] = transparent[i];
+            transparentDistances[i] = -Vector3.DistanceSquared(transparent[i].Transform.Position, eye);
+        }
+        Array.Sort(transparentDistances, transparentOrder, 0, n);
+        for (int i = 0; i < n; i++) DrawRenderer(transparentOrder[i]);
+        Array.Clear(transparentOrder, 0, n);
         transparent.Clear();
     }
 
@@ -138,6 +154,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetLightsFor(bounds);
         shader.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
+        drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(shader.Cookie);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;
     }

@@ -9,6 +9,8 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 
 uniform sampler2D texture0;
+// The picture that shapes one spot light's beam (the flashlight's ring), looked up across its cone.
+uniform sampler2D texture1;
 uniform vec4 matColor;
 uniform vec3 matEmission;
 uniform vec2 matTiling;
@@ -33,6 +35,9 @@ uniform vec3 spotDir[MAX_SPOT];
 uniform vec3 spotColor[MAX_SPOT];
 uniform float spotRange[MAX_SPOT];
 uniform vec2 spotCone[MAX_SPOT]; // cosine of the outer half-angle, cosine of the inner half-angle
+uniform int cookieSpot;          // which spot light wears texture1, or -1
+uniform vec3 cookieRight;        // that light's right and up, divided by the tangent of its outer half-angle
+uniform vec3 cookieUp;
 
 uniform int dirCount;
 uniform vec3 dirDir[MAX_DIRECTIONAL];
@@ -75,8 +80,14 @@ void main()
             float dist = length(d);
             if (dist >= spotRange[i]) continue;
             vec3 l = d / max(dist, 1e-4);
-            float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDir[i]));
+            float along = dot(-l, spotDir[i]);
+            float cone = smoothstep(spotCone[i].x, spotCone[i].y, along);
             if (cone <= 0.0) continue;
+            if (i == cookieSpot)
+            {
+                vec2 p = vec2(dot(-l, cookieRight), dot(-l, cookieUp)) / along;
+                cone *= texture(texture1, p * 0.5 + 0.5).r;
+            }
             light += shade(n, l, spotColor[i] * rangeFalloff(dist, spotRange[i]) * cone);
         }
         for (int i = 0; i < dirCount; i++)
