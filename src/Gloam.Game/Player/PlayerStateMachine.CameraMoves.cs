@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Core;
+using Gloam.Engine.Mathematics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Input;
@@ -16,6 +17,8 @@ public sealed partial class PlayerStateMachine
     public static float cameraTimeToMove;
     /// <summary>Seconds held at the viewpoint, or the drift speed of a drift move.</summary>
     public static float cameraTimeToHold;
+    /// <summary>The shape of a flight over its normalised time; straight when empty.</summary>
+    public Curve? cameraMoveCurve;
 
     public static void MoveCameraTo(Transform destination, float timeToMove, float timeToHold)
     {
@@ -87,6 +90,7 @@ public sealed partial class PlayerStateMachine
         if (motion is not null && motion.fpsSetting) motion.FPSMode();
     }
 
+    /// <summary>Flies to the viewpoint; the last frame of the flight lands exactly on it, whatever the frame rate.</summary>
     public void MovingCamera()
     {
         Transform? cam = MotorMotionInput.cameraObject;
@@ -98,7 +102,7 @@ public sealed partial class PlayerStateMachine
             Fly(cam!, holder!.Position, holder.Rotation, cameraDestObj!.Position, cameraDestObj.Rotation, t / cameraTimeToMove);
             return;
         }
-        if (cameraTimeToMove == 0f) cam!.SetPositionAndRotation(cameraDestObj!.Position, cameraDestObj.Rotation);
+        cam!.SetPositionAndRotation(cameraDestObj!.Position, cameraDestObj.Rotation);
         cameraTimer.Reset();
         cameraAction = CameraWait;
     }
@@ -114,6 +118,8 @@ public sealed partial class PlayerStateMachine
         cameraAction = CameraBack;
     }
 
+    /// <summary>Flies back and ends hanging exactly from the holder, so no share of the flight stays behind as an
+    /// offset of the camera in the rig.</summary>
     public void CameraBack()
     {
         Transform? cam = MotorMotionInput.cameraObject;
@@ -125,8 +131,9 @@ public sealed partial class PlayerStateMachine
             Fly(cam!, cameraDestObj!.Position, cameraDestObj.Rotation, holder!.Position, holder.Rotation, t / cameraTimeToMove);
             return;
         }
-        if (cameraTimeToMove == 0f) cam!.SetPositionAndRotation(holder!.Position, holder.Rotation);
-        cam!.SetParent(holder, keepWorldPose: true);
+        cam!.SetParent(holder, keepWorldPose: false);
+        cam.LocalPosition = Vector3.Zero;
+        cam.LocalRotation = Quaternion.Identity;
         GiveCameraControlBack();
         StartAimingDetection();
         cameraAction = Wait;
@@ -140,7 +147,8 @@ public sealed partial class PlayerStateMachine
     }
 
     /// <summary>The shape of a flight: the designer's curve over the normalised time, straight when none is set.</summary>
-    public float CameraMoveParameter(float normalizedTime) => normalizedTime;
+    public float CameraMoveParameter(float normalizedTime) =>
+        cameraMoveCurve is null || cameraMoveCurve.keys.Count == 0 ? normalizedTime : cameraMoveCurve.Evaluate(normalizedTime);
 
     private void Fly(Transform cam, Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot, float normalizedTime)
     {

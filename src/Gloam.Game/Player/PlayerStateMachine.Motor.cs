@@ -56,4 +56,21 @@ public sealed partial class PlayerStateMachine
         charMot.maxSidewaysSpeed = maxWalkSpeed;
         charMot.maxBackwardsSpeed = maxWalkSpeed;
     }
+
+    /// <summary>Shoves the dead monsters' ragdoll parts at the player's feet out of its way.</summary>
+    public void PushBodies()
+    {
+        PhysicsWorld? world = Scene?.GetSystem<PhysicsWorld>();
+        if (world is null) return;
+        Vector3 at = Transform.Position;
+        ReadOnlySpan<Collider> near = world.OverlapSphere(at, 0.3f, Layers.Mask(Layers.Ragdoll));
+        for (int i = 0; i < near.Length; i++)
+        {
+            Rigidbody? body = near[i].AttachedRigidbody;
+            if (body is null) continue;
+            Vector3 away = near[i].Transform.Position - at;
+            away = away.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(away);
+            body.AddForce(away * 20f, ForceMode.Impulse);
+        }
+    }
 }
