@@ -68,6 +68,10 @@ public sealed class AnimationController : Behaviour
     public Vector3 spineAimOffset = new(-10f, 10f, 0f);
     /// <summary>In first person the hips move back this far so the camera does not look into the body.</summary>
     public float fpsHipsBack = 0.3f;
+    /// <summary>The speeds the walk and run clips were made for: their playback follows the body's speed, so the feet
+    /// do not slide while the body speeds up or slows down.</summary>
+    public float walkClipSpeed = 3f;
+    public float runClipSpeed = 5f;
     public string runAnimationName = "Run";
     public string walkAnimationName = "Walk";
     public string dialogAniName = "dAni1";
@@ -145,6 +149,9 @@ public sealed class AnimationController : Behaviour
         walkForward = forwardAngle < ForwardAngle;
         if (walkForward) SetLocomotion(v > MaxWalkSpeed + 0.5f ? Locomotion.Run : Locomotion.Walk);
         else SetLocomotion(forwardAngle > BackwardAngle ? Locomotion.Backwards : Locomotion.Sideways);
+        PaceClip(walkAnimationName, v, walkClipSpeed);
+        PaceClip(runAnimationName, v, runClipSpeed);
+        PaceClip("Backwards", v, walkClipSpeed);
 
         float sideInput = motionInput?.movementVector.X ?? 0f;
         if (side < 50f && sideInput > 0.5f) SetStrafe(true, v / StrafeClipSpeed);
@@ -153,6 +160,11 @@ public sealed class AnimationController : Behaviour
     }
 
     private float MaxWalkSpeed => state?.maxWalkSpeed ?? 3f;
+
+    private void PaceClip(string name, float speed, float clipSpeed)
+    {
+        if (clipSpeed > 0f && thisAnimation?[name] is { } s) s.Speed = Math.Clamp(speed / clipSpeed, 0.5f, 1.5f);
+    }
 
     /// <summary>Fades the locomotion clips only when the choice changes, so every fade runs its full time.</summary>
     private void SetLocomotion(Locomotion next)

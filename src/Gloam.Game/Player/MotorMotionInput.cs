@@ -33,6 +33,11 @@ public sealed partial class MotorMotionInput : Behaviour
     /// <summary>The body points the camera orbits over the shoulder and in first person (the upper back, the head).</summary>
     public Transform? tpsOrbitalObject;
     public Transform? fpsOrbitalObject;
+    /// <summary>Where to find the orbit points and the hidden part below the player when they are not set: the
+    /// rig's bones are only built as the player is created, after a template's references are resolved.</summary>
+    public string tpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2";
+    public string fpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head/Eyes";
+    public string fpsHiddenPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head";
     public float tpsCameraXPos = 0.4f;
     public float tpsCameraYPos = 1.2f;
     /// <summary>The first-person view is on screen now.</summary>
@@ -82,12 +87,14 @@ public sealed partial class MotorMotionInput : Behaviour
     public float startValue;
     public Timer transparentTimer = new();
     public bool canMakeTransparent = true;
-    /// <summary>The body's and the visor's materials; both carry "_TransparencyMix".</summary>
+    /// <summary>The body's and the visor's materials; both carry "_TransparencyMix". Every other material on the
+    /// body's parts fades with them.</summary>
     public Material? playerMat;
     public Material? glassMat;
 
     private readonly List<MeshRenderer> bodyRenderers = new();
     private readonly List<MeshRenderer> hiddenInFps = new();
+    private readonly List<Material> fadeMaterials = new();
 
     protected override void OnCreated()
     {
@@ -98,6 +105,9 @@ public sealed partial class MotorMotionInput : Behaviour
         cameraObject = cameraHolder?.Find("MainPlayerCam");
         if (cameraHolder is null) Log.Write("MotorMotionInput: the player has no PlayerCameraHolder; the camera stays where it is");
         cameraHolder?.SetParent(null, keepWorldPose: true);
+        tpsOrbitalObject ??= Transform.Find(tpsOrbitalPath);
+        fpsOrbitalObject ??= Transform.Find(fpsOrbitalPath);
+        fpsHiddenPart ??= Transform.Find(fpsHiddenPath);
         orbitalObject ??= tpsOrbitalObject;
 
         Vector3 euler = currentPlayer.Transform.EulerAngles;
@@ -122,6 +132,7 @@ public sealed partial class MotorMotionInput : Behaviour
     {
         playerMat?.SetFloat("_Wid", Device.ScreenWidth / 8);
         playerMat?.SetFloat("_Hi", Device.ScreenHeight / 8);
+        CollectFadeMaterials();
         SetTransparency(0f);
         if (!Prefs.HasKey("FPSMode")) Prefs.SetInt("FPSMode", 0);
         if (Prefs.GetInt("FPSMode") != 1) return;
@@ -304,8 +315,21 @@ public sealed partial class MotorMotionInput : Behaviour
 
     private void SetTransparency(float mix)
     {
-        if (playerMat is not null && playerMat.GetFloat("_TransparencyMix", -1f) != mix) playerMat.SetFloat("_TransparencyMix", mix);
-        if (glassMat is not null && glassMat.GetFloat("_TransparencyMix", -1f) != mix) glassMat.SetFloat("_TransparencyMix", mix);
+        for (int i = 0; i < fadeMaterials.Count; i++)
+            if (fadeMaterials[i].GetFloat("_TransparencyMix", -1f) != mix) fadeMaterials[i].SetFloat("_TransparencyMix", mix);
+    }
+
+    private void CollectFadeMaterials()
+    {
+        fadeMaterials.Clear();
+        if (playerMat is not null) fadeMaterials.Add(playerMat);
+        if (glassMat is not null && glassMat != playerMat) fadeMaterials.Add(glassMat);
+        if (bodyRenderers.Count == 0) currentPlayer?.CollectInChildren(bodyRenderers, includeInactive: true);
+        for (int i = 0; i < bodyRenderers.Count; i++)
+        {
+            MeshRenderer m = bodyRenderers[i];
+            if (m.material is not null && !IsWeaponPart(m) && !fadeMaterials.Contains(m.material)) fadeMaterials.Add(m.material);
+        }
     }
 
     // Views.
