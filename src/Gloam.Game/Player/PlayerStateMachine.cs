@@ -344,4 +344,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     {
         if (global is not null && global.IsAlive()) global.SendMessage(message, argument);
     }
+
+    /// <summary>Works a lock or chain from <paramref name="extPosition"/> with the named clip ("SuccessOpen", "FailedOpen").</summary>
+    public void StartChainOpen(Transform? extPosition, string animationName) { }
 }
