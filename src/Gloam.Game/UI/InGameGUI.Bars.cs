@@ -54,7 +54,7 @@ public sealed partial class InGameGUI
     {
         screenBloodShown++;
         if (screenBloodGui is null) return;
-        screenBloodGui.color = Color.White;
+        screenBloodGui.color = screenBloodGui.color with { a = 1f };
         screenBloodIsUpdating = true;
     }
 
@@ -62,7 +62,7 @@ public sealed partial class InGameGUI
     {
         screenHealShown++;
         if (screenHealGui is null) return;
-        screenHealGui.color = Color.White;
+        screenHealGui.color = screenHealGui.color with { a = 1f };
         screenHealIsUpdating = true;
     }
 
@@ -91,7 +91,9 @@ public sealed partial class InGameGUI
 
     public void SetNewWeaponIcon(string newSprite)
     {
-        if (weaponIconGui is not null) weaponIconGui.sprite = newSprite ?? "";
+        if (weaponIconGui is null) return;
+        weaponIconGui.sprite = newSprite ?? "";
+        weaponIconGui.color = weaponIconGui.color with { a = weaponIconGui.sprite.Length > 0 ? 1f : 0f };
     }
 
     public void SetWeaponBulletText(int mag, int all) => SetWeaponText(mag + "/" + all);

@@ -70,21 +70,21 @@ public sealed partial class InGameGUI
         OnScreenElements? e = sethGamepad?.screenElements;
         onscreen = Child(guiHolder, "OnScreen");
         controls = Child(guiHolder, "Controls");
-        crossGui = e?.cross ?? Widget<Image>(onscreen, "Cross");
+        crossGui = Widget<Image>(onscreen, "Cross") ?? e?.cross;
         dotGui ??= Widget<Image>(onscreen, "Dot");
-        screenBloodGui = e?.screenBlood ?? Widget<Image>(onscreen, "ScreenBlood");
-        screenHealGui = e?.screenHeal ?? Widget<Image>(onscreen, "ScreenHeal");
-        healthBarGui = e?.healthBar ?? Widget<Image>(onscreen, "Bars/HealthBar/Fill");
-        staminaBarGui = e?.staminaBar ?? Widget<Image>(onscreen, "Bars/StaminaBar/Fill");
+        screenBloodGui = Widget<Image>(onscreen, "ScreenBlood") ?? e?.screenBlood;
+        screenHealGui = Widget<Image>(onscreen, "ScreenHeal") ?? e?.screenHeal;
+        healthBarGui = Widget<Image>(onscreen, "Bars/HealthBar/Fill") ?? e?.healthBar;
+        staminaBarGui = Widget<Image>(onscreen, "Bars/StaminaBar/Fill") ?? e?.staminaBar;
         healthBarAni = healthBarGui?.GetComponentInParent<UiClips>();
         damageRing = Widget<Image>(onscreen, "DamageRing");
-        weaponIconGui = e?.weaponButton ?? Widget<Image>(onscreen, "WeaponBox/Icon");
-        weaponIconTextGui = e?.weaponText ?? Widget<Label>(onscreen, "WeaponBox/Ammo");
-        messageBar = e?.messageBar ?? Widget<Image>(onscreen, "MessageBar");
-        messageTextGui = e?.messageText ?? Widget<Label>(onscreen, "MessageBar/Text");
-        messageBarFill = e?.messageBarFill ?? Widget<Image>(onscreen, "MessageBar/Fill");
-        logBarGui = e?.logBar ?? Widget<Image>(onscreen, "LogBar");
-        logMessageGui = e?.logText ?? Widget<Label>(onscreen, "LogBar/Text");
+        weaponIconGui = Widget<Image>(onscreen, "WeaponBox/Icon") ?? e?.weaponButton;
+        weaponIconTextGui = Widget<Label>(onscreen, "WeaponBox/Ammo") ?? e?.weaponText;
+        messageBar = Widget<Image>(onscreen, "MessageBar") ?? e?.messageBar;
+        messageTextGui = Widget<Label>(onscreen, "MessageBar/Text") ?? e?.messageText;
+        messageBarFill = Widget<Image>(onscreen, "MessageBar/Fill") ?? e?.messageBarFill;
+        logBarGui = Widget<Image>(onscreen, "LogBar") ?? e?.logBar;
+        logMessageGui = Widget<Label>(onscreen, "LogBar/Text") ?? e?.logText;
         logBarAnimation = logBarGui?.GetComponent<UiClips>();
         skipButton = Child(guiHolder, "SkipButton");
 
@@ -113,9 +113,20 @@ public sealed partial class InGameGUI
         lookSlider = Widget<Slider>(settingsPanel, "ScrollContent/LookSlider");
         aimSlider = Widget<Slider>(settingsPanel, "ScrollContent/AimSlider");
         firstMenuButton = menuOptions?.GetComponentInChildren<Button>();
+        splashScreen ??= Child(menuCanvas, "Splash");
 
         inventoryCanvas = Find(ItemCanvasPath);
         inventory = inventoryCanvas?.GetComponentInChildren<InventoryScript>(includeInactive: true);
+        AddressWidgetsToHud(guiHolder);
+        AddressWidgetsToHud(menuCanvas);
+    }
+
+    /// <summary>Templates cannot name "_global", so a HUD widget with a message and no target sends it to the HUD.</summary>
+    private void AddressWidgetsToHud(SceneObject? root)
+    {
+        if (root is null) return;
+        foreach (Selectable s in root.GetComponentsInChildren<Selectable>(includeInactive: true))
+            if (s.message.Length > 0 && s.messageTarget is null) s.messageTarget = SceneObject;
     }
 
     private void RefreshSliders()

@@ -80,12 +80,9 @@ public sealed partial class InGameGUI
         if (debugCallCount <= 0) debugOption?.SetActive(true);
     }
 
-    public void ShowDebug(bool val)
-    {
-        debugPanel?.SetActive(val);
-        menuOptions?.SetActive(!val);
-        if (!val) firstMenuButton?.Select();
-    }
+    public void OpenDebug() => ShowPage(debugPanel, true);
+
+    public void CloseDebug() => ShowPage(debugPanel, false);
 
     public void DebugInv(bool val)
     {

@@ -97,12 +97,18 @@ public sealed partial class InGameGUI
         Prefs.SetFloat("AimSens", value);
     }
 
-    /// <summary>The settings page of the pause menu, or back to the option list.</summary>
-    public void ShowSettings(bool val)
+    /// <summary>The settings page of the pause menu in place of the option list.</summary>
+    public void OpenSettings() => ShowPage(settingsPanel, true);
+
+    public void CloseSettings() => ShowPage(settingsPanel, false);
+
+    /// <summary>A page of the pause menu in place of the option list, or back to the list; its first entry takes
+    /// the selection so keys and pads can go on at once.</summary>
+    private void ShowPage(Engine.SceneGraph.SceneObject? page, bool open)
     {
-        settingsPanel?.SetActive(val);
-        menuOptions?.SetActive(!val);
-        if (val) settingsPanel?.GetComponentInChildren<Selectable>()?.Select();
+        page?.SetActive(open);
+        menuOptions?.SetActive(!open);
+        if (open) page?.GetComponentInChildren<Selectable>()?.Select();
         else firstMenuButton?.Select();
     }
 

@@ -98,6 +98,7 @@ public sealed class InventoryScript : Behaviour
             if (template is null) slot.Clear();
             else slot.Show(id, GetTranslate.ByCode(id), template.itemPic, template.canUse, template.itemAction);
         }
+        CentreRow();
         SelectItem(0);
     }
 
@@ -188,6 +189,16 @@ public sealed class InventoryScript : Behaviour
         if (r is null) return;
         currentCursorPosition = new Vector2(r.anchoredPosition.X, cursorTransform.anchoredPosition.Y);
         cursorTransform.anchoredPosition = currentCursorPosition;
+    }
+
+    /// <summary>Three slots of six sit in the middle of the screen, not at the left of an empty row.</summary>
+    private void CentreRow()
+    {
+        RectTransform? frame = itemHolder?.GetComponent<RectTransform>();
+        RectTransform? first = invItemList[0]?.SceneObject.GetComponent<RectTransform>();
+        RectTransform? last = totalItems > 0 ? invItemList[totalItems - 1]?.SceneObject.GetComponent<RectTransform>() : null;
+        if (frame is null || first is null || last is null) return;
+        frame.anchoredPosition = new Vector2(-(first.anchoredPosition.X + last.anchoredPosition.X) * 0.5f, frame.anchoredPosition.Y);
     }
 
     private static void Hook(SceneObject? button, Action onClick)
