@@ -13,10 +13,7 @@ namespace Gloam.Engine.Navigation;
 internal sealed class NavPathfinder
 {
     private readonly NavSurface surface;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly NodeState[] state;
     private int[] heapNode;
     private float[] heapKey;
     private int heapCount;
@@ -31,10 +28,7 @@ internal sealed class NavPathfinder
     {
         this.surface = surface;
         int n = surface.NodeCount;
-        cost = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        state = new NodeState[n];
         heapNode = new int[Math.Max(16, n)];
         heapKey = new float[heapNode.Length];
         nodeX = new float[n];
@@ -55,7 +49,7 @@ internal sealed class NavPathfinder
         int end = Search(start, goal);
         bool complete = end == goal;
         nodes.Clear();
-        for (int n = end; n >= 0; n = parent[n]) nodes.Add(n);
+        for (int n = end; n >= 0; n = state[n].Parent) nodes.Add(n);
         nodes.Reverse();
         Vector3 first = OnNode(start, startPos);
         Vector3 last = complete ? OnNode(goal, goalPos) : surface.NodePosition(end);
@@ -115,19 +109,16 @@ internal sealed class NavPathfinder
     {
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(state);
             generation = 1;
         }
         int gen = generation;
         int[] links = surface.Links;
         float[] ys = surface.NodeY;
-        float[] g = cost;
+        NodeState[] st = state;
         float tx = nodeX[goal], ty = ys[goal], tz = nodeZ[goal];
         heapCount = 0;
-        seen[start] = gen;
-        g[start] = 0f;
-        parent[start] = -1;
+        st[start] = new NodeState { Cost = 0f, Parent = -1, Seen = gen };
         Push(start, Heuristic(start, tx, ty, tz));
         int best = start;
         float bestH = float.MaxValue;
@@ -136,8 +127,9 @@ internal sealed class NavPathfinder
         while (heapCount > 0)
         {
             int n = Pop();
-            if (closed[n] == gen) continue;
-            closed[n] = gen;
+            ref NodeState sn = ref st[n];
+            if (sn.Closed == gen) continue;
+            sn.Closed = gen;
             if (n == goal) return goal;
             float h = Heuristic(n, tx, ty, tz);
             if (h < bestH)
@@ -145,21 +137,32 @@ internal sealed class NavPathfinder
                 bestH = h;
                 best = n;
             }
-            float gn = g[n], yn = ys[n];
+            float gn = sn.Cost, yn = ys[n];
             int baseIndex = n * 8;
             for (int d = 0; d < 8; d++)
             {
                 int m = links[baseIndex + d];
-                if (m < 0 || closed[m] == gen) continue;
+                if (m < 0) continue;
+                ref NodeState sm = ref st[m];
+                if (sm.Closed == gen) continue;
                 float gm = gn + (d < 4 ? cs : diagonal) + MathF.Abs(ys[m] - yn);
-                if (seen[m] == gen && gm >= g[m]) continue;
-                seen[m] = gen;
-                g[m] = gm;
-                parent[m] = n;
+                if (sm.Seen == gen && gm >= sm.Cost) continue;
+                sm.Seen = gen;
+                sm.Cost = gm;
+                sm.Parent = n;
                 Push(m, gm + HeuristicWeight * Heuristic(m, tx, ty, tz));
             }
         }
         return best;
+    }
+
+    /// <summary>One node's search state, kept together so a visit touches one cache line.</summary>
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
     }
 
     /// <summary>Octile distance on the ground plan plus the height difference: never more than the true walk.</summary>
