@@ -112,6 +112,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.syncedPosition = rb.Transform.Position;
         rb.syncedRotation = rb.Transform.Rotation;
         rb.depth = Depth(rb.Transform);
+        // Mark every setting as not yet applied, so the first pass below sets them all on the new body.
+        rb.appliedKinematic = !rb.isKinematic;
+        rb.appliedGravity = !rb.useGravity;
+        rb.appliedMass = float.NaN;
+        rb.appliedDrag = float.NaN;
         int at = rigidbodies.Count;
         while (at > 0 && rigidbodies[at - 1].depth > rb.depth) at--;
         rigidbodies.Insert(at, rb);
@@ -273,7 +278,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void ApplyBodySettings(Rigidbody rb)
+    /// <summary>Brings the Jitter body in line with the designer values (kinematic, gravity, mass, damping).</summary>
+    internal static void ApplyBodySettings(Rigidbody rb)
     {
         RigidBody body = rb.body!;
         if (rb.appliedKinematic != rb.isKinematic || body.MotionType == MotionType.Static)

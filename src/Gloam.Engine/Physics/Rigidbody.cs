@@ -42,6 +42,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (body is null || !Accept(value, "velocity")) return;
+            PhysicsWorld.ApplyBodySettings(this);
             body.Velocity = value;
             body.SetActivationState(true);
         }
@@ -53,6 +54,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (body is null || !Accept(value, "angular velocity")) return;
+            PhysicsWorld.ApplyBodySettings(this);
             body.AngularVelocity = value;
             body.SetActivationState(true);
         }
@@ -70,6 +72,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (body is null || isKinematic || !Accept(force, "force")) return;
+        PhysicsWorld.ApplyBodySettings(this);
         switch (mode)
         {
             case ForceMode.Force:
@@ -91,6 +94,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (body is null || isKinematic || !Accept(torque, "torque")) return;
+        PhysicsWorld.ApplyBodySettings(this);
         JVector t = torque;
         switch (mode)
         {

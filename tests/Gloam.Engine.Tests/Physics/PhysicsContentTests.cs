@@ -32,6 +32,16 @@ public sealed class PhysicsContentTests : IDisposable
                   - SphereCollider: { radius: 0.2 }
                   - Rigidbody: { mass: 2, useGravity: false }
                   - BallSocketJoint: { anchor: [0, 0.5, 0], swingLimit: 30 }
+              - name: Balloon
+                position: [-3, 3, 0]
+                components:
+                  - SphereCollider: { radius: 0.2 }
+                  - Rigidbody: { useGravity: false }
+              - name: Crate
+                position: [6, 3, 0]
+                components:
+                  - Rigidbody: { mass: 5 }
+                  - BoxCollider: { size: [0.5, 0.5, 0.5] }
               - name: Player
                 tag: Player
                 layer: 8
@@ -59,6 +69,9 @@ public sealed class PhysicsContentTests : IDisposable
         var lamp = scene.Find("Lamp")!.GetComponent<BallSocketJoint>()!;
         Assert.True(lamp.IsBuilt);
         Assert.InRange(scene.Find("Lamp")!.Transform.Position.Y, 2.9f, 3.1f);
+
+        Assert.Equal(3f, scene.Find("Balloon")!.Transform.Position.Y, 3);
+        Assert.True(scene.Find("Crate")!.Transform.Position.Y < 2.99f);
 
         var agent = scene.Find("Spider")!.GetComponent<NavAgent>()!;
         Assert.Equal((7f, 400f, 1f), (agent.speed, agent.angularSpeed, agent.stoppingDistance));
