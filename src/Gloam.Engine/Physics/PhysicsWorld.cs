@@ -303,13 +303,19 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.SetMassInertia(m);
             rb.appliedMass = rb.mass;
         }
-        if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag)
+        float step = Time.PhysicsStep;
+        if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDragStep != step)
         {
             rb.appliedDrag = rb.drag;
             rb.appliedAngularDrag = rb.angularDrag;
-            body.Damping = (Math.Clamp(rb.drag, 0f, 1f), Math.Clamp(rb.angularDrag, 0f, 1f));
+            rb.appliedDragStep = step;
+            body.Damping = (StepDamping(rb.drag, step), StepDamping(rb.angularDrag, step));
         }
     }
+
+    /// <summary>Drag is a loss rate per second; Jitter wants the share of velocity lost per step.</summary>
+    private static float StepDamping(float perSecond, float step) =>
+        float.IsFinite(perSecond) && perSecond > 0f ? Math.Clamp(1f - MathF.Exp(-perSecond * step), 0f, 1f) : 0f;
 
     private void BuildPendingJoints()
     {

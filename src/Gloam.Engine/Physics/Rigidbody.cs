@@ -18,7 +18,7 @@ public sealed class Rigidbody : Component
     public float mass = 1f;
     public bool useGravity = true;
     public bool isKinematic;
-    /// <summary>Linear and angular damping, 0 (none) to 1.</summary>
+    /// <summary>Share of linear and angular velocity lost per second (0 keeps it all).</summary>
     public float drag;
     public float angularDrag = 0.05f;
 
@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     internal float appliedMass;
     internal float appliedDrag;
     internal float appliedAngularDrag;
+    internal float appliedDragStep;
 
     public bool IsRegistered => body is not null;
 
