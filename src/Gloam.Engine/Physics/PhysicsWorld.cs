@@ -4,6 +4,8 @@ using Gloam.Engine.SceneGraph;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Gloam.Engine.Physics;
@@ -105,7 +107,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.world is not null) return;
         rb.world = this;
         RigidBody body = jitter.CreateRigidBody();
-        body.Tag = rb;
+        body.Tag = new BodyLink(null, rb);
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
@@ -180,7 +182,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             return;
         }
         RigidBody body = jitter.CreateRigidBody();
-        body.Tag = c;
+        body.Tag = new BodyLink(c, null);
         for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
         body.Position = c.Transform.Position;
         body.Orientation = Quaternion.Normalize(c.Transform.Rotation);
@@ -353,11 +355,13 @@ public sealed partial class PhysicsWorld : SceneSystem
         return d;
     }
 
-    /// <summary>The collider that owns a shape found in the tree; null for shapes that are not ours.</summary>
-    internal static Collider? ColliderOf(object proxy)
+    /// <summary>The collider that owns a shape found in the tree. The tree holds nothing but the shapes of bodies
+    /// this world made, each tagged with a <see cref="BodyLink"/>, so no type tests are needed.</summary>
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s) return null;
-        object? tag = s.RigidBody?.Tag;
-        return tag as Collider ?? (tag as Rigidbody)?.ColliderOf(s);
+        RigidBodyShape s = Unsafe.As<RigidBodyShape>(proxy);
+        BodyLink? link = Unsafe.As<BodyLink>(s.RigidBody?.Tag);
+        if (link is null) return null;
+        return link.Collider ?? link.Rigidbody?.ColliderOf(s);
     }
 }
