@@ -1,5 +1,6 @@
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Player;
@@ -31,7 +32,7 @@ public sealed class Ladder : Behaviour
         }
     }
 
-    protected override void OnStart() => state = LevelControl.playerStateMachine ?? Find("Player")?.GetComponent<PlayerStateMachine>();
+    protected override void OnStart() => state = LevelControl.playerStateMachine.Live() ?? Find("Player")?.GetComponent<PlayerStateMachine>();
 
     public void Ascend()
     {
@@ -47,7 +48,7 @@ public sealed class Ladder : Behaviour
 
     private bool Load()
     {
-        state ??= LevelControl.playerStateMachine ?? Find("Player")?.GetComponent<PlayerStateMachine>();
+        state ??= LevelControl.playerStateMachine.Live() ?? Find("Player")?.GetComponent<PlayerStateMachine>();
         if (state is null || ladderStart is null || ladderEnd is null || ascendPoint is null || descendPoint is null)
         {
             Print($"Ladder {Name} misses the player or one of its markers");

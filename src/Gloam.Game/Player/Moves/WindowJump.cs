@@ -1,6 +1,7 @@
 using Gloam.Engine.Audio;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Player;
@@ -27,7 +28,7 @@ public sealed class WindowJump : Behaviour
         if (r is not null) r.Enabled = false;
     }
 
-    protected override void OnStart() => state = LevelControl.playerStateMachine ?? Find("Player")?.GetComponent<PlayerStateMachine>();
+    protected override void OnStart() => state = LevelControl.playerStateMachine.Live() ?? Find("Player")?.GetComponent<PlayerStateMachine>();
 
     public void JumpFront() => Jump(windowFront);
 
@@ -35,7 +36,7 @@ public sealed class WindowJump : Behaviour
 
     private void Jump(Transform? from)
     {
-        state ??= LevelControl.playerStateMachine ?? Find("Player")?.GetComponent<PlayerStateMachine>();
+        state ??= LevelControl.playerStateMachine.Live() ?? Find("Player")?.GetComponent<PlayerStateMachine>();
         if (state is null || from is null) return;
         if (actionSound is not null) aud?.PlayOneShot(actionSound);
         state.windowJumpPoint = from;
