@@ -43,6 +43,20 @@ public sealed class VideoPlayerTests
     }
 
     [Fact]
+    public void TheShippedSignalClipLoadsWithItsSoundTrack()
+    {
+        using var host = new HeadlessHost();
+        VideoClip clip = Resources.LoadOrThrow<VideoClip>("Videos/Signal");
+        Assert.Equal(3f, clip.Length, 3);
+        Assert.True(Resources.Exists<SoundClip>(clip.SoundTrack));
+        var t = new Texture(clip.Width, clip.Height);
+        clip.Decode(0, t);
+        float first = t.GetPixel(clip.Width / 2, clip.Height / 2).r;
+        clip.Decode(clip.FrameCount - 1, t);
+        Assert.True(t.GetPixel(clip.Width / 2, clip.Height / 2).r < first * 0.5f, "the clip fades out at its end");
+    }
+
+    [Fact]
     public void ABrokenVideoFileNamesItself()
     {
         using var content = new ScratchContent().With("Videos/Bad.gvid", "GVIX");
