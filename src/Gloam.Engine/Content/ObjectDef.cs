@@ -49,6 +49,7 @@ public sealed class ObjectDef
             o = new SceneObject(Name ?? "Object", scene);
             if (parent is not null) o.Transform.SetParent(parent, keepWorldPose: false);
         }
+        o.Source = new ContentSource(File, Line);
         if (Name is not null) o.Name = Name;
         if (Tag is not null) o.Tag = Tag;
         if (Layer is { } layer) o.Layer = layer;

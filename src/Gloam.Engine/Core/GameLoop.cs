@@ -16,6 +16,7 @@ public sealed class GameLoop
     {
         Options = options;
         Time.Reset();
+        Rendering.QualitySettings.Reset();
         SceneManager.Reset();
         Callbacks.CatchExceptions = options.CatchExceptions;
         Callbacks.FaultCount = 0;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Gloam.Engine.Core;
+using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Engine.Hosting;
@@ -28,7 +29,11 @@ public sealed class HeadlessHost : IDisposable
             DeterministicLoads = true,
         });
         FrameTime = settings.FrameTime;
+        Loop.ReadInput = Input.ReadFrame;
     }
+
+    /// <summary>The scripted devices each frame reads.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public GameLoop Loop { get; }
     public float FrameTime { get; set; }

@@ -27,6 +27,10 @@ public sealed class SceneObject : EngineObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
+
+    /// <summary>Where the object was written in content (file and line), for findings that point a designer at it;
+    /// null for objects made in code.</summary>
+    public Content.ContentSource? Source { get; internal set; }
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
 

@@ -7,6 +7,21 @@ namespace Gloam.Game.Player;
 public sealed class MotorMotionInput : Behaviour
 {
     public Quaternion cameraRotation = Quaternion.Identity;
+    /// <summary>The first-person view is active.</summary>
+    public bool fpsMode;
+    /// <summary>Input turns and moves the player.</summary>
+    public bool controlsAreEnabled = true;
+
+    public void TPSMode() => fpsMode = false;
+
+    /// <summary>x sideways, y forward, written by the input hub.</summary>
+    public Vector3 movementVector;
+    /// <summary>x yaw, y pitch in degrees (positive looks down).</summary>
+    public Vector3 cameraVector;
+    /// <summary>1, or -1 when the look is inverted.</summary>
+    public int inverse = 1;
+
+    public void SwitchFPSMode() => fpsMode = !fpsMode;
 
     public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 
@@ -9,6 +10,10 @@ public sealed class PlayerStateMachine : Behaviour
     /// <summary>The spot light carried by the player; found by name below the player when not set.</summary>
     public Light? flashlight;
     public bool flashlightOn = true;
+    /// <summary>The player is immune (ladder moves).</summary>
+    public bool ignoreDamage;
+    /// <summary>The capsule's velocity at a deadly landing, which throws the body.</summary>
+    public Vector3 lastVelocity;
 
     public void SetFlashlight(bool on)
     {
@@ -16,4 +21,21 @@ public sealed class PlayerStateMachine : Behaviour
         flashlight ??= Transform.FindDeep("Flashlight")?.SceneObject.GetComponent<Light>();
         if (flashlight is not null) flashlight.Enabled = on;
     }
+
+    /// <summary>Stops every state of the living player once the body has died.</summary>
+    public void KillMain() => Enabled = false;
+
+    public bool lockedState;
+    public bool semiLockedState;
+
+    public void FireState() { }
+    public void WeaponSwitchState() { }
+    public void WeaponSwitchState(int weaponSlot) { }
+    public void ActionState() { }
+    public void TryToReload() { }
+    public void GrenadeDisaim() { }
+    public void SetRunSpeed() { }
+    public void SetWalkSpeed() { }
+    public void StartAimingMode() { }
+    public void StopAimingMode() { }
 }

@@ -1,6 +1,7 @@
 namespace Gloam.Game.Scripting;
 
 /// <summary>Runs its next step on the <see cref="count"/>-th call (two valves that both have to turn), then never again.</summary>
+[LoopSafeStep]
 public sealed class CounterTrigger : MissionTrigger
 {
     public bool actionIsDone;

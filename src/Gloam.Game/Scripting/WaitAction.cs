@@ -3,6 +3,7 @@ using Gloam.Game.Common;
 namespace Gloam.Game.Scripting;
 
 /// <summary>Holds a chain for <see cref="waitSeconds"/> of game time; asked again, it starts the wait over.</summary>
+[LoopSafeStep]
 public sealed class WaitAction : MissionTrigger
 {
     public Timer wTimer = new();

@@ -15,8 +15,16 @@ public sealed class InGameGUI : Behaviour
 
     protected override void OnCreated() => GameObjects.Fill();
 
+    public int screenBloodShown;
+    public int screenHealShown;
+    public System.Numerics.Vector3 lastDamageFrom;
+
     public void UpdateHealthBar(float relative) => healthBar = relative;
     public void UpdateArmorBar(float relative) => armorBar = relative;
+    public void UpdateStaminaBar(float relative) => armorBar = relative;
+    public void ShowDamageRing(System.Numerics.Vector3 from) => lastDamageFrom = from;
+    public void ShowScreenBlood() => screenBloodShown++;
+    public void ShowScreenHeal() => screenHealShown++;
 
     /// <summary>Reloads the current level a second later; with <see cref="LevelControl.loadAtStart"/> set it continues
     /// from the last save.</summary>
@@ -26,4 +34,13 @@ public sealed class InGameGUI : Behaviour
     {
         if (SceneManager.Active is { } scene) SceneManager.LoadScene(scene.Name);
     }
+
+    /// <summary>The pause menu is open.</summary>
+    public bool pauseStatus;
+
+    public void OpenMenu() { }
+    public void OpenInventoryFromTouch() { }
+    public void OpenInventoryFromKeyboard() { }
+    public void OpenInventoryFromGamepad() { }
+    public void CloseNote() { }
 }

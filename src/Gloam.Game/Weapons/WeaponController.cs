@@ -63,4 +63,12 @@ public sealed class WeaponController : Behaviour
             else w.SendMessage("Disable");
         }
     }
+
+    /// <summary>Fire on a separate trigger control (touch).</summary>
+    public bool trigger;
+    /// <summary>Something usable lies in front of the player.</summary>
+    public bool actionButtonIsActive;
+
+    public void AimGrenade() { }
+    public void MakeMeleeAttack() { }
 }

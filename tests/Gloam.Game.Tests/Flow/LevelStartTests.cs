@@ -36,7 +36,7 @@ public sealed class LevelStartTests : IDisposable
         host.StepSeconds(0.25f);
         Assert.False(Prefs.HasKey("SavedData"));
         host.StepSeconds(0.1f);
-        Assert.StartsWith("Mini:1:0:2:0:0:0:1:0:TestGun:0:1:X,X,X,X,X,X:3:100:0", Prefs.GetString("SavedData"));
+        Assert.StartsWith("Mini:1:0:2:0:0:0:1:0:TestGun:0:1:X,X,X,X,X,X:3:100:100", Prefs.GetString("SavedData"));
         Assert.True(Log.Contains("game saved with data Mini:"));
 
         Log.Clear();

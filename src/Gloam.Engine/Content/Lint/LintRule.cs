@@ -1,0 +1,20 @@
+using Gloam.Engine.SceneGraph;
+
+namespace Gloam.Engine.Content.Lint;
+
+/// <summary>
+/// One content rule. The linter loads each scene once and hands it to every rule; rules that look at files rather
+/// than built scenes override <see cref="CheckContent"/>. Rules are found by reflection in the registered assemblies
+/// and need a parameterless constructor.
+/// </summary>
+public abstract class LintRule
+{
+    /// <summary>Checks one loaded scene, after a few frames have run.</summary>
+    public virtual void CheckScene(Scene scene, string sceneFile, List<LintFinding> findings) { }
+
+    /// <summary>Checks the content folder as a whole, with an empty scene active to build templates in.</summary>
+    public virtual void CheckContent(string contentRoot, List<LintFinding> findings) { }
+
+    protected static LintFinding At(SceneObject o, string fallbackFile, string problem, string fix) =>
+        o.Source is { } s ? new LintFinding(s.File, s.Line, problem, fix) : new LintFinding(fallbackFile, 0, problem, fix);
+}

@@ -1,0 +1,66 @@
+using Gloam.Engine.Content;
+
+namespace Gloam.Engine.Input;
+
+public enum MouseAxis
+{
+    None,
+    X,
+    Y,
+    Wheel,
+}
+
+/// <summary>
+/// One named axis: keys that push it (moving toward ±1 at <see cref="sensitivity"/> per second and back at
+/// <see cref="gravity"/>), a gamepad axis (read as it is outside <see cref="dead"/>), or mouse movement (pixels
+/// times <see cref="sensitivity"/>). Several definitions of one name add up to whichever is strongest.
+/// </summary>
+public sealed class AxisDefinition
+{
+    public string name = "";
+    public string positive = "";
+    public string negative = "";
+    public string altPositive = "";
+    public string altNegative = "";
+    public int gamepadAxis = -1;
+    /// <summary>Which pad, or -1 for any connected pad.</summary>
+    public int gamepad = -1;
+    public MouseAxis mouse = MouseAxis.None;
+    public bool invert;
+    public float sensitivity = 3f;
+    public float gravity = 3f;
+    public float dead = 0.19f;
+    /// <summary>Keys pushing the other way start from zero instead of sliding through it.</summary>
+    public bool snap = true;
+
+    internal Key positiveKey, negativeKey, altPositiveKey, altNegativeKey;
+}
+
+/// <summary>The named axes, from "Settings/InputAxes".</summary>
+public sealed class AxisTable
+{
+    public List<AxisDefinition> axes = new();
+}
+
+internal sealed class AxisTableLoader : RecordLoader<AxisTable>
+{
+    protected override AxisTable Loaded(AxisTable record, string resourcePath)
+    {
+        foreach (AxisDefinition a in record.axes)
+        {
+            if (a.name.Length == 0) throw new ContentException(resourcePath, 0, "an axis needs a name");
+            a.positiveKey = KeyOf(a.positive, a, resourcePath);
+            a.negativeKey = KeyOf(a.negative, a, resourcePath);
+            a.altPositiveKey = KeyOf(a.altPositive, a, resourcePath);
+            a.altNegativeKey = KeyOf(a.altNegative, a, resourcePath);
+            if (a.gamepadAxis >= RawGamepad.Axes) throw new ContentException(resourcePath, 0, $"axis '{a.name}': gamepad axis {a.gamepadAxis} is beyond {RawGamepad.Axes - 1}");
+        }
+        return record;
+    }
+
+    private static Key KeyOf(string name, AxisDefinition a, string path)
+    {
+        if (name.Length == 0) return Key.None;
+        return KeyNames.TryParse(name, out Key k) ? k : throw new ContentException(path, 0, $"axis '{a.name}': unknown key name '{name}'");
+    }
+}

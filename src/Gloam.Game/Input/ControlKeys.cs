@@ -1,0 +1,26 @@
+namespace Gloam.Game.Input;
+
+/// <summary>Every control of the game, as designers map them; gamepad profiles replace the gamepad side.</summary>
+public sealed class ControlKeys
+{
+    public ControlMapping menuKey = new();
+    public ControlMapping resetView = new();
+    public ControlMapping changeWeaponNext = new();
+    public ControlMapping changeWeaponPrev = new();
+    public ControlMapping reloadWeaponButton = new();
+    public ControlMapping aimButton = new();
+    public ControlMapping aimArea = new();
+    public ControlMapping walkArea = new();
+    public ControlMapping shootButton = new();
+    public ControlMapping grenadeButton = new();
+    public ControlMapping useButton = new();
+    public ControlMapping useButtonArea = new();
+    public ControlMapping meleeAttackButton = new();
+    public ControlMapping runButton = new();
+    public ControlMapping inventoryButton = new();
+    public ControlMapping fpsButton = new();
+    public ControlMapping submit = new();
+    public ControlMapping cancel = new();
+    public string aimHorizontal = "";
+    public string aimVertical = "";
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gloam.Engine.Input;
+
+namespace Gloam.Game.Input;
+
+public sealed partial class SethGamepad
+{
+    private void GamepadInput()
+    {
+        ControlKeys k = controlKeys;
+        if (motionInput is not null && (k.aimHorizontal.Length > 0 || k.aimVertical.Length > 0))
+        {
+            float x = k.aimHorizontal.Length > 0 ? InputState.Axis(k.aimHorizontal) : 0f;
+            float y = k.aimVertical.Length > 0 ? InputState.Axis(k.aimVertical) : 0f;
+            Vector3 v = motionInput.cameraVector;
+            motionInput.cameraVector = new Vector3(v.X + x * sensivity * 2f, v.Y + y * sensivity * 2f, 0f);
+            if (x != 0f || y != 0f) SetInputMethod(GamepadMethod);
+        }
+        if (state is null) return;
+        if (InputState.Pressed(Key.JoystickButton1)) { mainGui?.CloseNote(); SetInputMethod(GamepadMethod); }
+
+        if (k.runButton.GamepadPressed())
+        {
+            state.SetRunSpeed();
+            gamepadRun = true;
+            SetInputMethod(GamepadMethod);
+        }
+        else if (gamepadRun)
+        {
+            state.SetWalkSpeed();
+            gamepadRun = false;
+        }
+        if (k.useButton.GamepadPressedDown()) { gamepadAction = true; state.ActionState(); SetInputMethod(GamepadMethod); }
+        if (k.fpsButton.GamepadPressedDown()) { gamepadAction = true; motionInput?.SwitchFPSMode(); SetInputMethod(GamepadMethod); }
+        if (k.reloadWeaponButton.GamepadPressedDown())
+        {
+            if (!meleeMode) state.TryToReload();
+            SetInputMethod(GamepadMethod);
+        }
+        if (k.inventoryButton.GamepadPressedDown()) { mainGui?.OpenInventoryFromGamepad(); SetInputMethod(GamepadMethod); }
+
+        if (canUseWeapon)
+        {
+            if (k.shootButton.GamepadPressed())
+            {
+                if (meleeMode) weaponScript?.MakeMeleeAttack();
+                else state.FireState();
+                SetInputMethod(GamepadMethod);
+            }
+            if (k.grenadeButton.GamepadPressed() && !state.semiLockedState)
+            {
+                if ((weaponScript?.grenades ?? 0) > 0)
+                {
+                    gamepadGren = true;
+                    weaponScript!.AimGrenade();
+                    inActionAiming = true;
+                }
+                SetInputMethod(GamepadMethod);
+            }
+            else if (!k.grenadeButton.GamepadPressed() && inActionAiming && gamepadGren)
+            {
+                inActionAiming = false;
+                state.GrenadeDisaim();
+                gamepadGren = false;
+                SetInputMethod(GamepadMethod);
+            }
+        }
+
+        if (k.changeWeaponNext.GamepadPressedDownEitherWay())
+        {
+            if (!switchingWeapon)
+            {
+                state.WeaponSwitchState();
+                switchingWeapon = true;
+                SetInputMethod(GamepadMethod);
+            }
+        }
+        else
+        {
+            switchingWeapon = false;
+        }
+    }
+}
