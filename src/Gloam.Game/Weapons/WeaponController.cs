@@ -4,20 +4,12 @@ using Gloam.Game.Common;
 namespace Gloam.Game.Weapons;
 
 /// <summary>The player's weapon slots and item inventory. Slot 0 is the hand weapon; slots 1 and 2 the firearms.</summary>
-public sealed class WeaponController : Behaviour
+public sealed partial class WeaponController : Behaviour
 {
     public const int WeaponSlots = 3;
-    /// <summary>The inventory always has this many entries; <see cref="totalItemSlots"/> of them are usable.</summary>
-    public const int MaxItemSlots = 6;
 
     public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
     public int currentWeapon;
-    public string[] items = new string[MaxItemSlots];
-    /// <summary>The usable item slots; the designer value is what the player starts with.</summary>
-    public int totalItemSlots = 3;
-    public int emptyItemSlots = 3;
-    public int grenades;
-    public int picks;
 
     public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length ? weapons[currentWeapon] : null;
 
@@ -39,15 +31,7 @@ public sealed class WeaponController : Behaviour
 
     protected override void OnCreated()
     {
-        items = new string[MaxItemSlots];
-        Array.Fill(items, "");
-        emptyItemSlots = totalItemSlots;
-    }
-
-    public void CreateItemList(int count)
-    {
-        totalItemSlots = count;
-        emptyItemSlots = count;
+        EmptyTheInventory();
     }
 
     /// <summary>Makes one slot current and sends "Disable" to every other carried weapon.</summary>
