@@ -15,6 +15,10 @@ internal static class DesktopServices
     [
         new DesktopKeys(),
         new RaylibAudioDevice(),
+        new VoicePlayer(),
+        new Effects.WorldEffectsPass(),
+        new Effects.ScreenEffectsPass(),
+        new Effects.VideoScreenPass(),
         new LightMarkers(),
         new DebugLinePass(),
         new FrameStatsOverlay(),
