@@ -14,6 +14,7 @@ internal sealed class VoicePlayer : IAudioBackend
     private readonly Dictionary<SoundClip, Sound> clips = new();
     private readonly Dictionary<long, Sound> voices = new();
     private readonly HashSet<long> live = new();
+    private readonly HashSet<long> held = new();
     private readonly List<long> gone = new();
 
     public void Update(float unscaledDeltaTime)
@@ -39,12 +40,14 @@ internal sealed class VoicePlayer : IAudioBackend
                 Raylib.SetSoundPan(s, 0.5f - 0.5f * v.Pan);
                 Raylib.SetSoundPitch(s, v.Pitch);
                 if (fresh) Raylib.PlaySound(s);
-                else if (hold || v.Paused) Raylib.PauseSound(s);
-                else if (!Raylib.IsSoundPlaying(s))
+                else if (hold || v.Paused)
                 {
-                    if (v.Loop) Raylib.PlaySound(s);
-                    else Raylib.ResumeSound(s);
+                    if (held.Add(v.Id)) Raylib.PauseSound(s);
                 }
+                else if (held.Remove(v.Id)) Raylib.ResumeSound(s);
+                // A loop restarts when Raylib's copy runs out; a one-off that ends a little before the engine's
+                // count simply stays silent until the engine retires it.
+                else if (v.Loop && !Raylib.IsSoundPlaying(s)) Raylib.PlaySound(s);
             }
         }
         gone.Clear();
@@ -56,6 +59,7 @@ internal sealed class VoicePlayer : IAudioBackend
             Raylib.StopSound(s);
             Raylib.UnloadSoundAlias(s);
             voices.Remove(id);
+            held.Remove(id);
         }
     }
 
