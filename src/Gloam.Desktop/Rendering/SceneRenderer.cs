@@ -164,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetLightsFor(bounds);
         shader.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
+        if (material is { Dissolve: > 0f }) drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = textures.Get(material.dissolveTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(shader.Cookie);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;

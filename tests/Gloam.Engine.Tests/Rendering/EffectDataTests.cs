@@ -85,6 +85,25 @@ public sealed class EffectDataTests : IDisposable
     }
 
     [Fact]
+    public void AMaterialAnimatorDrivesItsOwnCopyAlongTheCurve()
+    {
+        var shared = new Material();
+        var a = new SceneObject("A");
+        a.AddComponent<MeshRenderer>().material = shared;
+        MaterialFloatAnimator anim = a.AddComponent<MaterialFloatAnimator>();
+        anim.duration = 2f;
+        anim.curve = Curve.Linear(0f, 0f, 1f, 1f);
+        host.FrameTime = 0.25f;
+        host.Step(3);
+        MeshRenderer r = a.GetComponent<MeshRenderer>()!;
+        Assert.NotSame(shared, r.material);
+        Assert.Equal(0.375f, r.material!.Dissolve, 3);
+        Assert.Equal(0f, shared.Dissolve);
+        host.Step(6);
+        Assert.Equal(0.125f, r.material.Dissolve, 3);
+    }
+
+    [Fact]
     public void ADecalFadesAfterItsLifetimeAndRemovesItsObject()
     {
         var o = new SceneObject("Blood");
