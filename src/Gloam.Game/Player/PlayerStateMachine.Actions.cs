@@ -24,7 +24,7 @@ public sealed partial class PlayerStateMachine
         lastShotTimer.Reset();
         if (!aimStarted) StartAimingMode();
         aimReactionTimer.Reset();
-        aimModeDetection = CheckForDisaim;
+        aimModeDetection = checkingForDisaim;
         weaponCont?.Fire();
     }
 

@@ -102,6 +102,16 @@ public sealed partial class PlayerStateMachine : Behaviour
     /// <summary>Kept for the level start, which switches the lamp through the light itself.</summary>
     public Light? flashlight;
 
+    // States assigned every frame while fire or aim is held, made once so that holding them allocates nothing.
+    private readonly VoidFunction aimingIn;
+    private readonly VoidFunction checkingForDisaim;
+
+    public PlayerStateMachine()
+    {
+        aimingIn = AimingInMode;
+        checkingForDisaim = CheckForDisaim;
+    }
+
     protected override void OnCreated()
     {
         ResetTimers();
@@ -193,7 +203,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     public void StartAimingMode()
     {
         aimTimer.Reset();
-        aimModeAction = AimingInMode;
+        aimModeAction = aimingIn;
         aimStarted = true;
     }
 
@@ -243,7 +253,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     public void StartAimingDetection()
     {
         if (!IsMeleeWeapon) StartAimingMode();
-        aimModeDetection = CheckForDisaim;
+        aimModeDetection = checkingForDisaim;
     }
 
     public void StopAimingDetection()
