@@ -18,9 +18,11 @@ public sealed partial class PlayerStateMachine
 
     private bool CanAct => !lockedState && MotorInputOn;
 
+    /// <summary>Refused while busy, and during a long action too: every input method hides or ignores fire then,
+    /// so the state machine does as well.</summary>
     public void FireState()
     {
-        if (!CanAct) return;
+        if (!CanAct || semiLockedState) return;
         lastShotTimer.Reset();
         if (!aimStarted) StartAimingMode();
         aimReactionTimer.Reset();

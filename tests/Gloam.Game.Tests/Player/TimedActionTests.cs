@@ -51,12 +51,16 @@ public sealed class TimedActionTests : IDisposable
         p.psm.StartLongAction(TestPlayer.Clip("Search"), 1f, caller.SceneObject, false);
         Assert.True(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.MakingLongAction);
+        p.psm.FireState();
+        Assert.Equal(0, p.gun.shots);
         p.Seconds(0.96f);
         Assert.Equal(0, caller.endActions);
         p.Seconds(0.08f);
         Assert.Equal(1, caller.endActions);
         Assert.False(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.Wait);
+        p.psm.FireState();
+        Assert.Equal(1, p.gun.shots);
     }
 
     [Fact]
