@@ -164,7 +164,8 @@ public sealed partial class PlayerStateMachine
             TakeYaw(r);
             if (t <= SnapTime) return;
         }
-        sethGamepad?.LookByPlayerSight();
+        // The view faces where the body now faces (what the hub's LookByPlayerSight does), even without a hub.
+        motion?.SetCameraRotation(Transform.Rotation);
         sethGamepad?.SetAimingData();
         motion?.EnableControls();
         currentAction = Wait;
