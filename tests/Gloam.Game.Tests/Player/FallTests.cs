@@ -70,4 +70,15 @@ public sealed class FallTests
         Assert.InRange(died, p.psm.maxFallTime, p.psm.maxFallTime + 1f);
         Assert.True(Engine.Core.Log.Contains("Player fell out of the world"));
     }
+
+    [Fact]
+    public void ASlowFallThatNeverLandsEndsAsALandingInsteadOfLockingThePlayerForEver()
+    {
+        using var p = new TestPlayer(new Vector3(0f, 1f, 0f), floor: false);
+        p.motor.maxFallSpeed = 1f;
+        p.SecondsUntil(() => PlayerStateMachine.currentAction2 == p.psm.UnlockingFall, p.psm.maxFallTime + 2f);
+        Assert.False(p.health.dead);
+        Assert.InRange(p.health.health, 50f, 99f);
+        p.SecondsUntil(() => !p.psm.lockedState, 1.2f);
+    }
 }
