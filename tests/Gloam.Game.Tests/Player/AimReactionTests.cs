@@ -59,4 +59,17 @@ public sealed class AimReactionTests : IDisposable
         Assert.True(p.ani.walkForward);
         Assert.True(p.psm.aimStarted);
     }
+
+    [Fact]
+    public void TheAimDetectionStepFindsThePlayerAndSwitchesTheLoweringOffAndOn()
+    {
+        var step = new Engine.SceneGraph.SceneObject("NoAimDetection", p.scene).AddComponent<AimingDetection>();
+        step.MakeAction();
+        Assert.Same(p.psm, step.state);
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.Wait);
+        step.aimingDetectionStatus = true;
+        step.MakeAction();
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.CheckForDisaim);
+        Assert.True(p.psm.aimStarted);
+    }
 }
