@@ -353,7 +353,7 @@ public sealed partial class MotorMotionInput : Behaviour
         orbitalObject = fpsOrbitalObject;
         fpsMode = true;
         ShowBody(firstPerson: true);
-        weaponCont?.CurrentWeapon?.Setup();
+        SetUpWeapon();
         weaponCont?.DisableWeaponShadows();
     }
 
@@ -364,8 +364,14 @@ public sealed partial class MotorMotionInput : Behaviour
         cameraXOffset = tpsCameraXPos;
         cameraPosition.Y = tpsCameraYPos;
         ShowBody(firstPerson: false);
-        weaponCont?.CurrentWeapon?.Setup();
+        SetUpWeapon();
         weaponCont?.EnableWeaponShadows();
+    }
+
+    private void SetUpWeapon()
+    {
+        ProtoWeapon? w = weaponCont?.CurrentWeapon;
+        if (w.IsAlive()) w!.Setup();
     }
 
     /// <summary>Toggles the chosen view and stores it; entering first person waits until the player is not busy.</summary>
