@@ -81,4 +81,17 @@ public sealed class FallTests
         Assert.InRange(p.health.health, 50f, 99f);
         p.SecondsUntil(() => !p.psm.lockedState, 1.2f);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ALaunchWhileIdleIsCutButNotDuringAnAction(bool inAction, bool cut)
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.Seconds(0.2f);
+        if (inAction) p.psm.StartLongAction(TestPlayer.Clip("Crank"), 5f, p.psm.SceneObject, false);
+        p.motor.Velocity = new Vector3(0f, 9f, 0f);
+        p.host.Step(2);
+        Assert.Equal(cut, p.motor.Velocity.Y <= PlayerStateMachine.LaunchCap);
+    }
 }
