@@ -42,6 +42,9 @@ public sealed partial class InGameGUI
         if (logBarAnimation is null) logBarGui?.SceneObject.SetActive(true);
     }
 
+    /// <summary>The same with the importance as a number, as level steps give it: anything but 0 is important.</summary>
+    public void LogMessage(string message, float time, int importance) => LogMessage(message, time, importance != 0);
+
     public void WaitingMessage() { }
 
     public void ShowingLog()

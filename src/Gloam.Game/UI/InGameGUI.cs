@@ -105,9 +105,13 @@ public sealed partial class InGameGUI : Behaviour
         WatchFocus();
     }
 
+    /// <summary>The on-screen HUD is hidden (a cutscene, a note, the inventory, a final sequence).</summary>
+    public bool guiHidden;
+
     /// <summary>Deactivates (true) or shows again the on-screen HUD and the touch controls.</summary>
-    public static void HideGui(bool val)
+    public void HideGui(bool val)
     {
+        guiHidden = val;
         onscreen?.SetActive(!val);
         controls?.SetActive(!val);
     }
