@@ -160,11 +160,12 @@ public sealed class InventoryScript : Behaviour
         dropButtonImage?.SceneObject.SetActive(false);
     }
 
-    /// <summary>The entry under the cursor, or "" when the slot is empty or the panel no longer matches the list.</summary>
+    /// <summary>The entry under the cursor, or "" when the slot is empty or the panel has closed: a second press in
+    /// the frame that used an item must not use the next one of its kind.</summary>
     private string SelectedId()
     {
         WeaponController? wc = weaponCont;
-        if (wc is null || currentItem < 0 || currentItem >= totalItems || currentItem >= wc.items.Length) return "";
+        if (wc is null || !SceneObject.ActiveInHierarchy || currentItem < 0 || currentItem >= totalItems || currentItem >= wc.items.Length) return "";
         return wc.items[currentItem] ?? "";
     }
 
