@@ -346,5 +346,4 @@ public sealed partial class PlayerStateMachine : Behaviour
     }
 
     /// <summary>Works a lock or chain from <paramref name="extPosition"/> with the named clip ("SuccessOpen", "FailedOpen").</summary>
-    public void StartChainOpen(Transform? extPosition, string animationName) { }
 }
