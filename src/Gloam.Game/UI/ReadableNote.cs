@@ -8,7 +8,7 @@ public sealed class ReadableNote : Behaviour
 {
     public string noteCode = "";
 
-    public void StartAction(SceneObject user)
+    public void StartAction(Transform user)
     {
         if (noteCode.Length == 0) { Print($"ERROR: note {Name} has no text code"); return; }
         LevelControl.gameGui?.OpenNote(noteCode);

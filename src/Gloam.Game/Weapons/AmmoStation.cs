@@ -23,13 +23,6 @@ public sealed class AmmoStation : MissionTrigger
         aud ??= GetComponent<AudioSource>();
     }
 
-    /// <summary>The use control on the station: its clip and sound, then the refill.</summary>
-    public void StartAction(Engine.SceneGraph.SceneObject user)
-    {
-        PreAction();
-        MakeAction();
-    }
-
     public override void PreAction()
     {
         thisAni?.Play(useClip);

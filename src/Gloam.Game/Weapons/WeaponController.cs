@@ -77,7 +77,7 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
     public void UseAction()
     {
-        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root.SceneObject);
+        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root);
     }
 
     public void Fire() => CurrentWeapon?.Fire();

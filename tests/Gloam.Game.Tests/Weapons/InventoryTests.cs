@@ -123,8 +123,11 @@ public sealed class InventoryTests : IDisposable
         var next = new SceneObject("Next").AddComponent<CountedStep>();
         station.nextMissionTrigger = next;
 
-        station.StartAction(LevelControl.player!);
-        station.StartAction(LevelControl.player!);
+        for (int use = 0; use < 2; use++)
+        {
+            station.PreAction();
+            station.MakeAction();
+        }
         Assert.Equal((2, 1), (counter.refills, next.runs));
         Assert.True(station.actionIsDone);
         Assert.Equal("Ammo replenished", LevelControl.gameGui!.logMessageGui!.text);
