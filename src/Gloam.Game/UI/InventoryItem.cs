@@ -39,7 +39,7 @@ public sealed class InventoryItem : Behaviour
         isEmpty = false;
         canUse = usable;
         itemAction = action;
-        if (thisImage is not null) thisImage.sprite = picture;
+        ShowPicture(picture);
         if (thisText is not null) thisText.text = name;
     }
 
@@ -49,8 +49,16 @@ public sealed class InventoryItem : Behaviour
         isEmpty = true;
         canUse = false;
         itemAction = "";
-        if (thisImage is not null) thisImage.sprite = emptyPic;
+        ShowPicture(emptyPic);
         if (thisText is not null) thisText.text = "";
+    }
+
+    /// <summary>A slot without a picture shows nothing rather than a blank white square.</summary>
+    private void ShowPicture(string sprite)
+    {
+        if (thisImage is null) return;
+        thisImage.sprite = sprite;
+        thisImage.Enabled = sprite.Length > 0;
     }
 
     private void OnClicked() => inventory?.SelectItem(isEmpty, canUse, index);
