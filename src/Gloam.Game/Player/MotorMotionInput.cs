@@ -24,4 +24,10 @@ public sealed class MotorMotionInput : Behaviour
     public void SwitchFPSMode() => fpsMode = !fpsMode;
 
     public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
+
+    /// <summary>The object the camera hangs from: origin and orientation of every shot.</summary>
+    public static Transform? cameraHolder;
+
+    /// <summary>The camera kick of a shot.</summary>
+    public void ShakeCamera(float amp, float time, float retAmp, float shakePt) { }
 }

@@ -38,6 +38,11 @@ public sealed class PlayerStateMachine : Behaviour
     public void SetWalkSpeed() { }
     public void StartAimingMode() { }
     public void StopAimingMode() { }
+    public void StartAimingDetection() { }
+    public void StopAimingDetection() { }
+    public void ReloadState() { }
+    public void EndReloading() => lockedState = false;
+    public void SnapToEnemy(Gloam.Engine.SceneGraph.Transform enemy) { }
 
     /// <summary>Works a lock or chain from <paramref name="extPosition"/> with the named clip ("SuccessOpen", "FailedOpen").</summary>
     public void StartChainOpen(Gloam.Engine.SceneGraph.Transform? extPosition, string animationName) { }
