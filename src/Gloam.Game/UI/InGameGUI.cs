@@ -43,4 +43,12 @@ public sealed class InGameGUI : Behaviour
     public void OpenInventoryFromKeyboard() { }
     public void OpenInventoryFromGamepad() { }
     public void CloseNote() { }
+
+    /// <summary>The HUD is hidden for a final sequence.</summary>
+    public bool guiHidden;
+    /// <summary>The progress under the message line while a long action runs, 0 to 1.</summary>
+    public float messageBarFill;
+
+    public void HideGui(bool hide) => guiHidden = hide;
+    public void FillMessageBar(float val) => messageBarFill = Math.Clamp(val, 0f, 1f);
 }

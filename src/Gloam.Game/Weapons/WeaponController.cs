@@ -51,7 +51,9 @@ public sealed partial class WeaponController : Behaviour
     public Timer lastAttackTimer = new();
     public Timer stepTimer = new();
     public AudioSource? sound;
-    public bool meleeWeapon = true;
+    /// <summary>The current weapon is a melee weapon (the weapon sets it when it becomes current): it is never
+    /// lowered while walking, and the fire control strikes.</summary>
+    public bool meleeWeapon;
     /// <summary>The bare-hands weapon put into slot 0.</summary>
     public SceneObject? handWeapon;
     /// <summary>The grenade model in the hand, shown while aiming.</summary>
@@ -61,6 +63,16 @@ public sealed partial class WeaponController : Behaviour
     public float triggerDelay = 0.4f;
     /// <summary>The bullet counts, weapon picture and crosshair the HUD shows.</summary>
     public readonly WeaponReadout readout = new();
+
+    /// <summary>What the use control does now, while the player faces something usable: a pick-up, or
+    /// <see cref="UseAction"/>.</summary>
+    public Waiting? action;
+    /// <summary>The usable thing the player faces.</summary>
+    public SceneObject? hittedObject;
+    /// <summary>The thing to pick up lies on the floor (the player bends down for it).</summary>
+    public bool itemIsOntheFloor = true;
+    /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
+    public bool allowSearching;
 
     private readonly Collider[] heard = new Collider[64];
     private readonly List<MeshRenderer> weaponRenderers = new();
@@ -248,6 +260,15 @@ public sealed partial class WeaponController : Behaviour
         for (int slot = 1; slot < weapons.Length; slot++)
             if (!weapons[slot].IsAlive()) return slot;
         return -1;
+    }
+
+    /// <summary>Every pending action but the use of an object takes something into the player's hands.</summary>
+    public bool IsPickUpAction(Waiting? pending) => pending is not null && pending != UseAction;
+
+    /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
+    public void UseAction()
+    {
+        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root.SceneObject);
     }
 
     // Shadows and crosshair.
