@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Engine.Mathematics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
@@ -17,7 +16,6 @@ public sealed class Tracer : Behaviour
     public Timer fadeTimer = new();
 
     private bool started;
-    private Color startTint, endTint;
     private static readonly Random random = new(5);
 
     protected override void OnEnabled() => Begin();
@@ -26,9 +24,6 @@ public sealed class Tracer : Behaviour
     {
         float t = fadeTime > 0f ? Math.Clamp(fadeTimer.Seconds() / fadeTime, 0f, 1f) : 1f;
         lineMaterial?.SetFloat(DissolveProperty, t);
-        if (line is null) return;
-        line.startColor = new Color(startTint.r, startTint.g, startTint.b, startTint.a * (1f - t));
-        line.endColor = new Color(endTint.r, endTint.g, endTint.b, endTint.a * (1f - t));
     }
 
     public void SetLine(Vector3 startPos, Vector3 endPos)
@@ -54,14 +49,10 @@ public sealed class Tracer : Behaviour
         if (source is not null)
         {
             lineMaterial = source.Clone();
+            lineMaterial.dissolveProperty = DissolveProperty;
             lineMaterial.SetFloat(DissolveProperty, 0f);
             lineMaterial.SetFloat("_Speed", 0.01f + 0.09f * (float)random.NextDouble());
             if (line is not null) line.material = lineMaterial;
-        }
-        if (line is not null)
-        {
-            startTint = line.startColor;
-            endTint = line.endColor;
         }
         Destroy(SceneObject, MathF.Max(0f, fadeTime));
     }
