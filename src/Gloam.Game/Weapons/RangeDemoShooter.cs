@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.SceneGraph;
 
@@ -5,8 +6,9 @@ namespace Gloam.Game.Weapons;
 
 /// <summary>
 /// Shows the shooting range without a player: takes the listed weapon templates into the controller on the same
-/// object, then fires each in turn for <see cref="shotsPerWeapon"/> shots, reloads it and moves on to the next, and
-/// throws a grenade now and then. The controller needs a slot for each listed weapon (totalSlots = count + 2). The range's screenshot and a quick look at every gun use it.
+/// object (which needs a slot for each: totalSlots = count + 2), then in turn aims at the next of
+/// <see cref="aimAt"/>, fires the current weapon <see cref="shotsPerWeapon"/> times, reloads it and moves on; a melee
+/// weapon's turn throws a grenade instead. The range's screenshot and a quick look at every gun use it.
 /// </summary>
 public sealed class RangeDemoShooter : Behaviour
 {
@@ -15,12 +17,16 @@ public sealed class RangeDemoShooter : Behaviour
     public int shotsPerWeapon = 6;
     /// <summary>Seconds before the first shot.</summary>
     public float startDelay = 0.5f;
-    /// <summary>Rest after a reload before the next weapon.</summary>
+    /// <summary>Rest between turns.</summary>
     public float pause = 0.6f;
     public int grenadesToThrow = 1;
+    /// <summary>Points the turns aim at in order; empty keeps the view.</summary>
+    public Transform[] aimAt = [];
 
     private WeaponController? controller;
     private int shots;
+    private int turn;
+    private bool reloadAsked;
     private float restUntil;
 
     protected override void OnStart()
@@ -35,21 +41,21 @@ public sealed class RangeDemoShooter : Behaviour
             w.GetComponent<ProtoWeapon>()?.LoadBullets(ammo);
         }
         controller.SelectWeapon(1);
+        Aim();
         restUntil = Now + startDelay;
     }
 
     protected override void OnUpdate()
     {
         if (controller is null || Now < restUntil) return;
-        ProtoWeapon? w = controller.CurrentWeapon;
-        if (w is ProtoFirearms gun)
+        if (controller.CurrentWeapon is ProtoFirearms gun)
         {
             if (gun.reloading) return;
+            if (reloadAsked || gun.bulletsInMag == 0 && gun.bulletsOfType == 0) { NextTurn(); return; }
             if (shots >= shotsPerWeapon || gun.bulletsInMag == 0)
             {
+                reloadAsked = true;
                 gun.CheckBullets();
-                shots = 0;
-                NextWeapon();
                 return;
             }
             int before = gun.bulletsInMag;
@@ -62,16 +68,27 @@ public sealed class RangeDemoShooter : Behaviour
             grenadesToThrow--;
             controller.grenades++;
             controller.ThrowGrenade();
-            restUntil = Now + pause;
         }
-        NextWeapon();
+        NextTurn();
     }
 
-    private void NextWeapon()
+    private void NextTurn()
     {
+        shots = 0;
+        reloadAsked = false;
         restUntil = Now + pause;
         controller!.SwitchWeapon();
         if (controller.currentWeapon == 0) controller.SwitchWeapon();
+        turn++;
+        Aim();
+    }
+
+    private void Aim()
+    {
+        if (aimAt.Length == 0) return;
+        Transform target = aimAt[turn % aimAt.Length];
+        Vector3 to = target.Position - Transform.Position;
+        if (to.LengthSquared() > 1e-6f) Transform.LookAt(target.Position);
     }
 
     private static float Now => (float)Gloam.Engine.Core.Time.Seconds;

@@ -115,7 +115,8 @@ public sealed partial class WeaponController : Behaviour
         weapons = new ProtoWeapon?[totalSlots];
         emptySlots = totalSlots - 2;
         EmptyTheInventory();
-        handTransform = player.Transform.Find(HandPath) ?? Transform;
+        handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
+        if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
         grenadeTransform?.SetActive(false);
     }
 
