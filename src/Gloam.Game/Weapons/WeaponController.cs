@@ -154,9 +154,9 @@ public sealed partial class WeaponController : Behaviour
         {
             ProtoWeapon w = weapons[slot]!;
             currentWeaponScript = w;
+            currentWeapon = slot;
             w.weaponController = this;
             w.Setup();
-            currentWeapon = slot;
             for (int i = 0; i < weapons.Length; i++)
                 if (i != slot && weapons[i].IsAlive()) weapons[i]!.SendMessage("Disable");
         }
