@@ -7,7 +7,8 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
-        "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]";
+        "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
+        "             [--at OBJECT-PATH]";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -27,6 +28,8 @@ public sealed class DesktopOptions
     public bool TouchFromMouse { get; private set; }
     /// <summary>Writes the session's input to this file when the program ends.</summary>
     public string? RecordInput { get; private set; }
+    /// <summary>After the level has started, the player stands on this object ("/Room/LadderFoot"), facing its way.</summary>
+    public string? At { get; private set; }
     /// <summary>Plays the input recorded in this file instead of the devices.</summary>
     public string? ReplayInput { get; private set; }
 
@@ -71,6 +74,10 @@ public sealed class DesktopOptions
                 case "--point-filter": o.PointFilter = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
+                case "--at":
+                    o.At = Next();
+                    if (string.IsNullOrWhiteSpace(o.At)) { error = "--at needs the path of an object in the scene"; return null; }
+                    break;
                 case "--record":
                     o.RecordInput = Next();
                     if (string.IsNullOrWhiteSpace(o.RecordInput)) { error = "--record needs a file name"; return null; }

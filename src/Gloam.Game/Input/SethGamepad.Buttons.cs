@@ -112,14 +112,28 @@ public sealed partial class SethGamepad
 
     private int layoutWidth, layoutHeight;
 
+    /// <summary>Shows or hides a button with the captions on it.</summary>
     private static void Show(Image? image, bool shown)
     {
-        if (image is not null && image.IsAlive()) image.Enabled = shown;
+        if (image is null || !image.IsAlive() || image.Enabled == shown) return;
+        image.Enabled = shown;
+        foreach (Label caption in image.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)) caption.Enabled = shown;
     }
 
-    private static void Tint(Image? image, float alpha)
+    /// <summary>Fades a button in or out, keeping the colour it was designed with.</summary>
+    private void Tint(Image? image, float alpha)
     {
         if (image is null || !image.IsAlive()) return;
-        image.color = new Color(1f, 1f, 1f, alpha);
+        Color c = image.color;
+        if (!designedAlpha.TryGetValue(image, out float full)) designedAlpha[image] = full = c.a;
+        image.color = new Color(c.r, c.g, c.b, alpha * full);
+        foreach (Label caption in image.SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            Color l = caption.color;
+            if (!designedAlpha.TryGetValue(caption, out float captionFull)) designedAlpha[caption] = captionFull = l.a;
+            caption.color = new Color(l.r, l.g, l.b, alpha * captionFull);
+        }
     }
+
+    private readonly Dictionary<Graphic, float> designedAlpha = new(ReferenceEqualityComparer.Instance);
 }

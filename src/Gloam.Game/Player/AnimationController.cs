@@ -295,7 +295,7 @@ public sealed class AnimationController : Behaviour
         if (stay is not null && stay != weaponStayAnimation)
         {
             player.RemoveClip("StayOld");
-            if (player.Rename("Stay", "StayOld")) player.Blend("StayOld", 0f, DefaultFade);
+            if (player.Has("Stay") && player.Rename("Stay", "StayOld")) player.Blend("StayOld", 0f, DefaultFade);
             player.AddClip(stay, "Stay", PlayerClipTable.WeaponStanceLayer);
             weaponStayAnimation = stay;
             player.CrossFade("Stay", 0.2f);

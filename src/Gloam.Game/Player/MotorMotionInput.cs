@@ -96,6 +96,18 @@ public sealed partial class MotorMotionInput : Behaviour
     private readonly List<MeshRenderer> hiddenInFps = new();
     private readonly List<Material> fadeMaterials = new();
 
+    // States compared or assigned every frame (the fade) or every shot (the kick), made once so that it allocates nothing.
+    private readonly VoidFunction makingOpaque;
+    private readonly VoidFunction makingTransparent;
+    private readonly VoidFunction shakingCamera;
+
+    public MotorMotionInput()
+    {
+        makingOpaque = MakingOpaque;
+        makingTransparent = MakingTransparent;
+        shakingCamera = ShakingCamera;
+    }
+
     protected override void OnCreated()
     {
         currentPlayer = Find("Player") ?? SceneObject;
@@ -281,19 +293,19 @@ public sealed partial class MotorMotionInput : Behaviour
 
     public void MakeOpaque()
     {
-        CancelCalls();
-        if (transparentAction == MakingOpaque) return;
+        if (IsCallPending(nameof(StartMakeTransparent))) CancelCalls();
+        if (transparentAction == makingOpaque) return;
         startValue = transparentValue;
         transparentTimer.Reset();
-        transparentAction = MakingOpaque;
+        transparentAction = makingOpaque;
     }
 
     public void StartMakeTransparent()
     {
-        if (transparentAction == MakingTransparent) return;
+        if (transparentAction == makingTransparent) return;
         startValue = transparentValue;
         transparentTimer.Reset();
-        transparentAction = MakingTransparent;
+        transparentAction = makingTransparent;
     }
 
     public void MakingTransparent() => Fade(FadedMix);
@@ -341,7 +353,7 @@ public sealed partial class MotorMotionInput : Behaviour
         orbitalObject = fpsOrbitalObject;
         fpsMode = true;
         ShowBody(firstPerson: true);
-        weaponCont?.CurrentWeapon?.Setup();
+        SetUpWeapon();
         weaponCont?.DisableWeaponShadows();
     }
 
@@ -352,8 +364,14 @@ public sealed partial class MotorMotionInput : Behaviour
         cameraXOffset = tpsCameraXPos;
         cameraPosition.Y = tpsCameraYPos;
         ShowBody(firstPerson: false);
-        weaponCont?.CurrentWeapon?.Setup();
+        SetUpWeapon();
         weaponCont?.EnableWeaponShadows();
+    }
+
+    private void SetUpWeapon()
+    {
+        ProtoWeapon? w = weaponCont?.CurrentWeapon;
+        if (w.IsAlive()) w!.Setup();
     }
 
     /// <summary>Toggles the chosen view and stores it; entering first person waits until the player is not busy.</summary>
@@ -406,7 +424,7 @@ public sealed partial class MotorMotionInput : Behaviour
         shakePart = shakePt;
         upperAmplitude = amp;
         shakeTime = time;
-        shakeAction = ShakingCamera;
+        shakeAction = shakingCamera;
     }
 
     public void ShakingCamera()

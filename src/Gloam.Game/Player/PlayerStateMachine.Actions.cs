@@ -18,13 +18,15 @@ public sealed partial class PlayerStateMachine
 
     private bool CanAct => !lockedState && MotorInputOn;
 
+    /// <summary>Refused while busy, and during a long action too: every input method hides or ignores fire then,
+    /// so the state machine does as well.</summary>
     public void FireState()
     {
-        if (!CanAct) return;
+        if (!CanAct || semiLockedState) return;
         lastShotTimer.Reset();
         if (!aimStarted) StartAimingMode();
         aimReactionTimer.Reset();
-        aimModeDetection = CheckForDisaim;
+        aimModeDetection = checkingForDisaim;
         weaponCont?.Fire();
     }
 
@@ -162,7 +164,8 @@ public sealed partial class PlayerStateMachine
             TakeYaw(r);
             if (t <= SnapTime) return;
         }
-        sethGamepad?.LookByPlayerSight();
+        // The view faces where the body now faces (what the hub's LookByPlayerSight does), even without a hub.
+        motion?.SetCameraRotation(Transform.Rotation);
         sethGamepad?.SetAimingData();
         motion?.EnableControls();
         currentAction = Wait;

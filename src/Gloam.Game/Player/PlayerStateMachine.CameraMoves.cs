@@ -78,13 +78,13 @@ public sealed partial class PlayerStateMachine
         sethGamepad?.TryToDisaim();
         SetMotorVelocity(Vector3.Zero);
         MotorInput(false);
-        Hud("HideGui", true);
+        inGameGui?.HideGui(true);
     }
 
     private void GiveCameraControlBack()
     {
         MotorInput(true);
-        Hud("HideGui", false);
+        inGameGui?.HideGui(false);
         EnablePlayerAndCameraControl();
         lockedState = false;
         if (motion is not null && motion.fpsSetting) motion.FPSMode();

@@ -7,7 +7,7 @@ namespace Gloam.Game.Player;
 /// height fallen, and a fall that never lands ends in death instead of falling for ever.</summary>
 public sealed partial class PlayerStateMachine
 {
-    /// <summary>A fall still going after this many seconds has left the world.</summary>
+    /// <summary>A fall still going after this many seconds has either left the world or ends where it is.</summary>
     public float maxFallTime = 4f;
     /// <summary>Where the ground probe last found floor under the player.</summary>
     public Vector3 lastGroundPosition;
@@ -53,8 +53,14 @@ public sealed partial class PlayerStateMachine
         bool landed = GroundProbe(1.5f) || BodyVelocity.Y > -0.1f;
         if (!landed)
         {
-            if (fallTimer.Seconds() > maxFallTime) LeftTheWorld();
-            return;
+            if (fallTimer.Seconds() <= maxFallTime) return;
+            // Still falling after longer than any level's drop: a deadly height has left the world, anything less
+            // (a slow slide down something that is not floor) ends as a landing; neither hangs in the fall.
+            if (FallDamage.Kills(fallDamage))
+            {
+                LeftTheWorld();
+                return;
+            }
         }
         if (!FallDamage.Kills(fallDamage))
         {

@@ -76,14 +76,7 @@ public sealed partial class PlayerStateMachine
 
     public void SetToFinalClimbPosition()
     {
-        float length = ClipLength("LadderBottomEnd");
-        float t = actionTimer.Seconds();
-        if (t < length && ladderUpperEnd is not null)
-        {
-            Transform.Position = Vector3.Lerp(playerPositionOnLadder, ladderUpperEnd.Position, Math.Clamp(t / length, 0f, 1f));
-            return;
-        }
-        if (ladderUpperEnd is not null) Transform.Position = ladderUpperEnd.Position;
+        if (GlideOver(ladderUpperEnd, ClipLength("LadderBottomEnd"))) return;
         ReleasePlayerFromLadder();
     }
 
@@ -126,13 +119,7 @@ public sealed partial class PlayerStateMachine
 
     public void SetToDescendPosition()
     {
-        float length = ClipLength("LadderUpStart");
-        float t = actionTimer.Seconds();
-        if (t < length && ladderDescendPoint is not null)
-        {
-            Transform.Position = Vector3.Lerp(playerPositionOnLadder, ladderDescendPoint.Position, Math.Clamp(t / length, 0f, 1f));
-            return;
-        }
+        if (GlideOver(ladderDescendPoint, ClipLength("LadderUpStart"))) return;
         currentAction = Descending;
         CrossFade("LadderUpLoop", 0.2f);
         actionTimer.Reset();
@@ -213,6 +200,21 @@ public sealed partial class PlayerStateMachine
         if (SnapStep() <= chainAnimationTime) return;
         MotorInput(true);
         GiveBodyBack();
+    }
+
+    /// <summary>Moves the body from where the step began towards the target over the clip's length; false once the
+    /// time is up, with the body on the target.</summary>
+    private bool GlideOver(Transform? target, float length)
+    {
+        if (target is null) return false;
+        float t = actionTimer.Seconds();
+        if (t < length)
+        {
+            Transform.Position = Vector3.Lerp(playerPositionOnLadder, target.Position, Math.Clamp(t / length, 0f, 1f));
+            return true;
+        }
+        Transform.Position = target.Position;
+        return false;
     }
 
     private void TakeBody()

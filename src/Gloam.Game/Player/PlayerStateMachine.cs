@@ -91,6 +91,9 @@ public sealed partial class PlayerStateMachine : Behaviour
     public Behaviour? flashlightFX;
     /// <summary>The object holding the flashlight's light; found by name below the player when not set.</summary>
     public SceneObject? flashlightLight;
+    /// <summary>The bone the flashlight is strapped to (its place is given relative to that bone), so it turns with
+    /// the chest, which follows the aim; empty, or a path that does not exist, leaves it where it is.</summary>
+    public string flashlightMount = "metarig/Hips/Spine/Spine1/Spine2";
     public static Light? flashlightLamp;
     /// <summary>The player's immunity during ladder moves.</summary>
     public bool ignoreDamage;
@@ -101,6 +104,16 @@ public sealed partial class PlayerStateMachine : Behaviour
 
     /// <summary>Kept for the level start, which switches the lamp through the light itself.</summary>
     public Light? flashlight;
+
+    // States assigned every frame while fire or aim is held, made once so that holding them allocates nothing.
+    private readonly VoidFunction aimingIn;
+    private readonly VoidFunction checkingForDisaim;
+
+    public PlayerStateMachine()
+    {
+        aimingIn = AimingInMode;
+        checkingForDisaim = CheckForDisaim;
+    }
 
     protected override void OnCreated()
     {
@@ -117,6 +130,7 @@ public sealed partial class PlayerStateMachine : Behaviour
         flashlightLight ??= Transform.FindDeep("Flashlight")?.SceneObject;
         flashlightLamp = flashlightLight?.GetComponent<Light>();
         flashlight ??= flashlightLamp;
+        MountFlashlight();
 
         SetSpeed(maxWalkSpeed);
         currentAction = Wait;
@@ -193,7 +207,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     public void StartAimingMode()
     {
         aimTimer.Reset();
-        aimModeAction = AimingInMode;
+        aimModeAction = aimingIn;
         aimStarted = true;
     }
 
@@ -243,7 +257,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     public void StartAimingDetection()
     {
         if (!IsMeleeWeapon) StartAimingMode();
-        aimModeDetection = CheckForDisaim;
+        aimModeDetection = checkingForDisaim;
     }
 
     public void StopAimingDetection()
@@ -313,6 +327,17 @@ public sealed partial class PlayerStateMachine : Behaviour
     }
 
     public void TurnFlashOff() => SetFlashlight(false);
+
+    private void MountFlashlight()
+    {
+        Transform? mount = flashlightMount.Length > 0 ? Transform.Find(flashlightMount) : null;
+        if (mount is null || flashlightLight is null || !flashlightLight.Transform.IsChildOf(Transform)) return;
+        Vector3 p = flashlightLight.Transform.LocalPosition;
+        Quaternion r = flashlightLight.Transform.LocalRotation;
+        flashlightLight.Transform.SetParent(mount, keepWorldPose: false);
+        flashlightLight.Transform.LocalPosition = p;
+        flashlightLight.Transform.LocalRotation = r;
+    }
 
     public static void SetLightLevel(float level)
     {

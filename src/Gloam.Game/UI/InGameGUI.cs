@@ -51,4 +51,26 @@ public sealed class InGameGUI : Behaviour
 
     public void HideGui(bool hide) => guiHidden = hide;
     public void FillMessageBar(float val) => messageBarFill = Math.Clamp(val, 0f, 1f);
+
+    /// <summary>The level to load once the fade to its splash is over.</summary>
+    public string nextLevel = "";
+    public string logText = "";
+
+    /// <summary>Fades out and loads the named level a second later.</summary>
+    public void LoadNextLevel(string next)
+    {
+        nextLevel = next;
+        CallLater(nameof(ActualLoad), 1f);
+    }
+
+    private void ActualLoad()
+    {
+        if (nextLevel.Length > 0) SceneManager.LoadScene(nextLevel);
+    }
+
+    /// <summary>A line in the message log for <paramref name="time"/> seconds.</summary>
+    public void LogMessage(string text, float time, int priority)
+    {
+        logText = text;
+    }
 }

@@ -59,4 +59,39 @@ public sealed class AimReactionTests : IDisposable
         Assert.True(p.ani.walkForward);
         Assert.True(p.psm.aimStarted);
     }
+
+    [Fact]
+    public void TheAimDetectionStepFindsThePlayerAndSwitchesTheLoweringOffAndOn()
+    {
+        var step = new Engine.SceneGraph.SceneObject("NoAimDetection", p.scene).AddComponent<AimingDetection>();
+        step.MakeAction();
+        Assert.Same(p.psm, step.state);
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.Wait);
+        step.aimingDetectionStatus = true;
+        step.MakeAction();
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.CheckForDisaim);
+        Assert.True(p.psm.aimStarted);
+    }
+
+    [Fact]
+    public void InFirstPersonAFirearmStaysRaisedAndTheViewIsOnlyEnteredWhenNotBusy()
+    {
+        p.psm.LockState();
+        p.motion.SwitchFPSMode();
+        Assert.False(p.motion.fpsMode);
+        p.psm.UnlockState();
+        p.motion.SwitchFPSMode();
+        Assert.True(p.motion.fpsMode);
+
+        p.Seconds(2.1f);
+        p.motion.movementVector = new Vector3(0f, 1f, 0f);
+        p.Seconds(2f);
+        Assert.True(p.ani.walkForward);
+        Assert.True(p.psm.aimStarted);
+        Assert.Equal(1f, p.psm.aimModeNormalized);
+
+        p.psm.LockState();
+        p.motion.SwitchFPSMode();
+        Assert.False(p.motion.fpsMode);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Player;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Tests.Player;
 
@@ -20,6 +21,7 @@ public sealed class CameraMoveTests : IDisposable
     public void Dispose() => p.Dispose();
 
     private Transform Cam => MotorMotionInput.cameraObject!;
+    private InGameGUI Hud => p.psm.inGameGui!;
 
     [Fact]
     public void AFlightGoesToTheViewpointHoldsAndFliesBackThenGivesControlBack()
@@ -28,6 +30,7 @@ public sealed class CameraMoveTests : IDisposable
         Assert.True(p.psm.lockedState);
         Assert.False(p.motion.Enabled);
         Assert.False(p.motor.canControl);
+        Assert.True(Hud.guiHidden);
         Assert.Null(Cam.Parent);
         p.Seconds(0.25f);
         float halfway = Vector3.Distance(Cam.Position, viewpoint.Position);
@@ -44,6 +47,7 @@ public sealed class CameraMoveTests : IDisposable
         Assert.False(p.psm.lockedState);
         Assert.True(p.motion.Enabled);
         Assert.True(p.motor.canControl);
+        Assert.False(Hud.guiHidden);
         Assert.True(PlayerStateMachine.aimModeDetection == p.psm.CheckForDisaim);
         Assert.Equal((Vector3.Zero, Quaternion.Identity), (Cam.LocalPosition, Cam.LocalRotation));
     }

@@ -70,4 +70,28 @@ public sealed class FallTests
         Assert.InRange(died, p.psm.maxFallTime, p.psm.maxFallTime + 1f);
         Assert.True(Engine.Core.Log.Contains("Player fell out of the world"));
     }
+
+    [Fact]
+    public void ASlowFallThatNeverLandsEndsAsALandingInsteadOfLockingThePlayerForEver()
+    {
+        using var p = new TestPlayer(new Vector3(0f, 1f, 0f), floor: false);
+        p.motor.maxFallSpeed = 1f;
+        p.SecondsUntil(() => PlayerStateMachine.currentAction2 == p.psm.UnlockingFall, p.psm.maxFallTime + 2f);
+        Assert.False(p.health.dead);
+        Assert.InRange(p.health.health, 50f, 99f);
+        p.SecondsUntil(() => !p.psm.lockedState, 1.2f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ALaunchWhileIdleIsCutButNotDuringAnAction(bool inAction, bool cut)
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.Seconds(0.2f);
+        if (inAction) p.psm.StartLongAction(TestPlayer.Clip("Crank"), 5f, p.psm.SceneObject, false);
+        p.motor.Velocity = new Vector3(0f, 9f, 0f);
+        p.host.Step(2);
+        Assert.Equal(cut, p.motor.Velocity.Y <= PlayerStateMachine.LaunchCap);
+    }
 }

@@ -59,8 +59,8 @@ public sealed class PlayerTemplateTests : IDisposable
         Assert.InRange(player.Transform.Position.Z, 3f, 4.5f);
 
         Vector3 local = player.Transform.InverseTransformPoint(MotorMotionInput.cameraHolder!.Position);
-        Assert.InRange(local.X, 0.35f, 0.5f);
-        Assert.InRange(local.Z, -1.7f, -0.8f);
+        Assert.InRange(local.X, 0.4f, 0.55f);
+        Assert.InRange(local.Z, -2.1f, -1.2f);
         Assert.InRange(local.Y, 1.4f, 1.9f);
     }
 

@@ -51,12 +51,16 @@ public sealed class TimedActionTests : IDisposable
         p.psm.StartLongAction(TestPlayer.Clip("Search"), 1f, caller.SceneObject, false);
         Assert.True(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.MakingLongAction);
+        p.psm.FireState();
+        Assert.Equal(0, p.gun.shots);
         p.Seconds(0.96f);
         Assert.Equal(0, caller.endActions);
         p.Seconds(0.08f);
         Assert.Equal(1, caller.endActions);
         Assert.False(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.Wait);
+        p.psm.FireState();
+        Assert.Equal(1, p.gun.shots);
     }
 
     [Fact]
@@ -85,6 +89,43 @@ public sealed class TimedActionTests : IDisposable
         p.Seconds(1.7f);
         Assert.False(p.psm.lockedState);
         Assert.True(p.motion.Enabled);
+    }
+
+    [Fact]
+    public void APickUpLocksForTheClipTakesTheThingAndReleasesFourTenthsLater()
+    {
+        int taken = 0;
+        p.weapons.action = () => taken++;
+        p.psm.ActionState();
+        Assert.True(p.psm.lockedState);
+        Assert.False(p.motor.canControl);
+        Assert.True(p.clips.IsPlaying("PickUpStay"));
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.Wait);
+
+        p.Seconds(1.16f);
+        Assert.Equal(0, taken);
+        p.Seconds(0.06f);
+        Assert.Equal(1, taken);
+        Assert.True(p.psm.lockedState);
+        float released = p.SecondsUntil(() => !p.psm.lockedState, 1f);
+        Assert.InRange(released, 0.3f, 0.42f);
+        Assert.True(p.motor.canControl);
+        Assert.True(PlayerStateMachine.aimModeDetection == p.psm.CheckForDisaim);
+    }
+
+    [Theory]
+    [InlineData(45f, true)]
+    [InlineData(90f, true)]
+    [InlineData(120f, false)]
+    public void AMeleeSnapTurnsOnlyTowardsAMonsterWithinNinetyDegrees(float bearing, bool turns)
+    {
+        var enemy = new SceneObject("Spider", p.scene) { Layer = Gloam.Game.Common.Layers.EnemyRoot };
+        enemy.Transform.Position = Vector3.Transform(new Vector3(0f, 0f, 3f), Engine.Mathematics.Rotations.Euler(0f, bearing, 0f));
+        p.psm.SnapToEnemy(enemy.Transform);
+        p.Seconds(0.6f);
+        float yaw = p.psm.Transform.EulerAngles.Y;
+        Assert.Equal(turns ? bearing : 0f, yaw, 0);
+        Assert.True(PlayerStateMachine.currentAction == p.psm.Wait);
     }
 
     [Theory]

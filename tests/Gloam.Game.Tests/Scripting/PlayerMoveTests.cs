@@ -111,4 +111,18 @@ public sealed class PlayerMoveTests : IDisposable
         p.Seconds(2.5f);
         Assert.Equal(1, next.runs);
     }
+
+    [Fact]
+    public void PushingTheMovementControlsDuringALongUseCancelsIt()
+    {
+        var (use, next) = Valve(2f, new Vector3(0, 1, 1), Vector3.Zero);
+        p.Seconds(0.2f);
+        use.StartAction(p.psm.Transform);
+        p.Seconds(0.5f);
+        p.motion.movementVector = new Vector3(0, 1, 0);
+        p.Seconds(0.1f);
+        p.motion.movementVector = Vector3.Zero;
+        p.Seconds(2.5f);
+        Assert.Equal((0, false, false), (next.runs, use.actionStarted, p.psm.semiLockedState));
+    }
 }

@@ -1,8 +1,4 @@
-using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
-using Gloam.Game.Common;
-using Gloam.Game.Flow;
-using Gloam.Game.Input;
 using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Player;
@@ -15,18 +11,8 @@ public sealed class FinalTurnControlsOff : MissionTrigger
 
     public override void MakeAction()
     {
-        LevelControl.gameGui?.HideGui(true);
-        player = LevelUtils.GetAvailablePlayer(Transform.Position);
-        state = player?.SceneObject.GetComponent<PlayerStateMachine>();
-        if (state is not null)
-        {
-            state.LockState();
-            SethGamepad.StopJoystick();
-            state.motion?.DisableControls();
-            CharacterMotor? motor = player!.SceneObject.GetComponent<CharacterMotor>();
-            if (motor is not null) motor.canControl = false;
-            state.StopAimingDetection();
-        }
+        state = FinalControls.Set(false, Transform);
+        player = state?.Transform;
         RunNextMissionTrigger();
     }
 }
