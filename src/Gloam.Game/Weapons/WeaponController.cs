@@ -70,7 +70,7 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>The usable thing the player faces.</summary>
     public SceneObject? hittedObject;
     /// <summary>The thing to pick up lies on the floor (the player bends down for it).</summary>
-    public bool itemIsOntheFloor = true;
+    public bool itemIsOntheFloor;
     /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
     public bool allowSearching;
 
