@@ -72,6 +72,7 @@ public class ProtoFirearms : ProtoWeapon
     /// <summary>The directions of the shot being fired, in world space; one for a gun, seven for the shotgun.</summary>
     protected Vector3[] shotDirections = new Vector3[1];
     protected readonly Random random = new(17);
+    private MeshRenderer[] muzzleParts = [];
 
     public override void LegacyAwake()
     {
@@ -226,7 +227,7 @@ public class ProtoFirearms : ProtoWeapon
     public void TurnLightOff()
     {
         if (flash is not null) flash.Enabled = false;
-        if (muzzleRenderer is not null) muzzleRenderer.Enabled = false;
+        ShowMuzzle(false);
     }
 
     private void MuzzleFlash()
@@ -238,7 +239,7 @@ public class ProtoFirearms : ProtoWeapon
             Vector3 e = muzzle.Transform.LocalEulerAngles;
             muzzle.Transform.LocalEulerAngles = new Vector3(e.X, e.Y, random.Next(0, 360));
         }
-        if (muzzleRenderer is not null) muzzleRenderer.Enabled = true;
+        ShowMuzzle(true);
         CallLater(nameof(TurnLightOff), 0.05f);
     }
 
@@ -303,7 +304,14 @@ public class ProtoFirearms : ProtoWeapon
         fleshLight = Transform.FindDeep("Flash")?.SceneObject;
         flash = fleshLight?.GetComponent<Light>();
         muzzle = Transform.FindDeep("Muzzle")?.SceneObject;
-        muzzleRenderer = muzzle?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        muzzleParts = muzzle is not null ? muzzle.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : [];
+        muzzleRenderer = muzzleParts.Length > 0 ? muzzleParts[0] : null;
+    }
+
+    /// <summary>The flash may be several meshes (a core and crossed blades); they show and hide together.</summary>
+    private void ShowMuzzle(bool on)
+    {
+        for (int i = 0; i < muzzleParts.Length; i++) muzzleParts[i].Enabled = on;
     }
 
     private Player.PlayerStateMachine? State => weaponController?.state;
