@@ -118,6 +118,7 @@ public sealed partial class WeaponController : Behaviour
         handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
         if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
         grenadeTransform?.SetActive(false);
+        allowSearching = true;
     }
 
     protected override void OnStart()
@@ -140,6 +141,7 @@ public sealed partial class WeaponController : Behaviour
 
     protected override void OnUpdate()
     {
+        if (allowSearching) SearchForItems();
         if (stepTimer.Seconds() > 1f) FootstepNoise();
         meleeAttackAction?.Invoke();
         if (trigger && !meleeWeapon) AutomaticTrigger();
