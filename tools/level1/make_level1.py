@@ -420,8 +420,9 @@ def sector2():
           item("Prefabs/Level/SwingDoor", [17, 0, 76], "ExitDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           lamp("LampExit", [17, 2.4, 80], [1, 0.15, 0.1], 2.0, 7, bulb="RedBulb", flicker=29),
           decal("BloodExit", [17, 0.03, 78.5], [1.2, 2.4, 0.3]),
-          obj("ExitStairs", [17, 0, 81], children=[box(f"Step{i}", [0, 0.1 + 0.2 * i, -0.3 * i + 0.4], [2.4, 0.2, 0.3], "Metal") for i in range(4)]),
-          obj("Exit", [17, 1, 80], comps=["BoxCollider: { isTrigger: true, size: [4, 2, 1.2] }", "NextLevelTrigger: { loadNextLevel: ToBeContinued }"]),
+          obj("ExitStairs", [17, 0, 80.4], children=[box(f"Step{i}", [0, 0.1 * (i + 1), 0.3 * i], [2.4, 0.2 * (i + 1), 0.3], "Metal") for i in range(5)]),
+          box("StairVoid", [17, 1.9, 81.8], [2.2, 2.2, 0.1], "Level1/DarkConcrete", collider=False),
+          obj("Exit", [17, 1, 79.6], comps=["BoxCollider: { isTrigger: true, size: [4, 2, 1.2] }", "NextLevelTrigger: { loadNextLevel: ToBeContinued }"]),
           look([0.03, 0.025, 0.02], 2, 24, 2.5)]
     return obj("Sector2", active=False, children=k)
 
