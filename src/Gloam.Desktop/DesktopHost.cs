@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Gloam.Desktop.Rendering;
 using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
+using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Raylib_cs;
@@ -14,12 +15,21 @@ namespace Gloam.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4;
+    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5;
 
     private readonly DesktopOptions options;
     private IInputBackend[] inputs = [];
 
     public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Runs every content rule headless and prints one line a finding.</summary>
+    public static int Lint()
+    {
+        List<LintFinding> findings = ContentLinter.Run(ContentFolder.Find(), [Gloam.Game.GameAssembly.Assembly]);
+        foreach (LintFinding f in findings) Console.WriteLine(f);
+        Console.WriteLine(findings.Count == 0 ? "Content: no findings" : $"Content: {findings.Count} finding(s)");
+        return findings.Count == 0 ? ExitOk : ExitLintFindings;
+    }
 
     public int Run()
     {
