@@ -1,0 +1,351 @@
+using System.Numerics;
+using Gloam.Engine.Core;
+using Gloam.Engine.SceneGraph;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gloam.Engine.Physics;
+
+/// <summary>
+/// The scene's physics over Jitter2: colliders, rigid bodies, joints, character controllers, queries and
+/// trigger volumes. Each physics step it copies moved transforms into the bodies, steps the simulation on
+/// this thread, copies dynamic bodies back into their transforms and then raises the trigger calls.
+/// Get it with <c>scene.GetSystem&lt;PhysicsWorld&gt;()</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem
+{
+    public const int AllLayers = -1;
+
+    private readonly World jitter;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly TriggerTracker triggers;
+    private int nextColliderId;
+
+    public PhysicsWorld(Scene scene) : base(scene)
+    {
+        jitter = new World();
+        jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        jitter.SubstepCount = 2;
+        jitter.SolverIterations = (8, 4);
+        jitter.BroadPhaseFilter = new ContactFilter(this);
+        triggers = new TriggerTracker(this);
+        InitQueries();
+    }
+
+    /// <summary>The first system to step, so that trigger calls land before others look at the world.</summary>
+    public override int Order => -100;
+
+    /// <summary>The active scene's physics world, for code that has no component at hand.</summary>
+    public static PhysicsWorld? Active => SceneManager.Active?.GetSystem<PhysicsWorld>();
+
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set
+        {
+            if (Mathematics.Guard.IsFinite(value)) jitter.Gravity = value;
+            else Log.Write($"PhysicsWorld refused a non-finite gravity {value}");
+        }
+    }
+
+    /// <summary>Live colliders, registered or waiting for a usable size, in the order they came.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+    public IReadOnlyList<Rigidbody> Rigidbodies => rigidbodies;
+
+    internal World Jitter => jitter;
+
+    public override void PhysicsStep(float step)
+    {
+        BuildPendingJoints();
+        SyncIn(step);
+        jitter.Step(step, false);
+        SyncOut();
+        triggers.Update();
+    }
+
+    public override void AfterLateUpdate()
+    {
+        if (Rendering.DebugLines.Enabled) PhysicsDebugDraw.Draw(this);
+    }
+
+    public override void Dispose()
+    {
+        colliders.Clear();
+        rigidbodies.Clear();
+        joints.Clear();
+        jitter.Dispose();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.world is not null) return;
+        c.world = this;
+        c.id = nextColliderId++;
+        colliders.Add(c);
+        Register(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this) return;
+        Unregister(c);
+        colliders.Remove(c);
+        c.world = null;
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.world is not null) return;
+        rb.world = this;
+        RigidBody body = jitter.CreateRigidBody();
+        body.Tag = rb;
+        rb.body = body;
+        body.Position = rb.Transform.Position;
+        body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
+        rb.syncedPosition = rb.Transform.Position;
+        rb.syncedRotation = rb.Transform.Rotation;
+        rb.depth = Depth(rb.Transform);
+        int at = rigidbodies.Count;
+        while (at > 0 && rigidbodies[at - 1].depth > rb.depth) at--;
+        rigidbodies.Insert(at, rb);
+        IReadOnlyList<Component> list = rb.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider c || c.world != this || c.MovesItself || c is MeshCollider) continue;
+            Unregister(c);
+            Register(c);
+        }
+        ApplyBodySettings(rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body is null) return;
+        for (int i = joints.Count - 1; i >= 0; i--)
+            if (joints[i].builtBody1 == rb.body || joints[i].builtBody2 == rb.body) Unbuild(joints[i]);
+        var riders = new List<Collider>(rb.colliders);
+        foreach (Collider c in riders) Unregister(c);
+        jitter.Remove(rb.body);
+        rb.body = null;
+        rb.world = null;
+        rigidbodies.Remove(rb);
+        foreach (Collider c in riders) Register(c);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.world is not null) return;
+        j.world = this;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (j.world != this) return;
+        Unbuild(j);
+        joints.Remove(j);
+        j.world = null;
+    }
+
+    /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable.</summary>
+    private void Register(Collider c)
+    {
+        shapeScratch.Clear();
+        Vector3 scale = c.Transform.LossyScale;
+        c.builtScale = scale;
+        c.builtSignature = c.ShapeSignature();
+        if (!c.BuildShapes(scale, shapeScratch)) return;
+        c.shapes.AddRange(shapeScratch);
+        Rigidbody? rb = c is MeshCollider || c.MovesItself ? null : c.SceneObject.GetComponent<Rigidbody>();
+        if (rb is not null && rb.body is not null)
+        {
+            c.attached = rb;
+            c.body = rb.body;
+            rb.colliders.Add(c);
+            for (int i = 0; i < c.shapes.Count; i++) rb.body.AddShape(c.shapes[i], MassInertiaUpdateMode.Update);
+            rb.appliedMass = float.NaN;
+            ApplyBodySettings(rb);
+            return;
+        }
+        RigidBody body = jitter.CreateRigidBody();
+        body.Tag = c;
+        for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+        body.Position = c.Transform.Position;
+        body.Orientation = Quaternion.Normalize(c.Transform.Rotation);
+        body.MotionType = c.MovesItself ? MotionType.Kinematic : MotionType.Static;
+        body.AffectedByGravity = false;
+        c.body = body;
+        c.syncedPosition = c.Transform.Position;
+        c.syncedRotation = c.Transform.Rotation;
+    }
+
+    private void Unregister(Collider c)
+    {
+        if (c.body is null) return;
+        if (c.attached is { } rb)
+        {
+            if (rb.body is not null)
+            {
+                for (int i = 0; i < c.shapes.Count; i++) rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Update);
+                rb.appliedMass = float.NaN;
+            }
+            rb.colliders.Remove(c);
+            c.attached = null;
+        }
+        else
+        {
+            jitter.Remove(c.body);
+        }
+        c.body = null;
+        c.shapes.Clear();
+    }
+
+    /// <summary>Transforms that scripts or animation moved since the last step are copied into their bodies.</summary>
+    private void SyncIn(float step)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            Transform t = c.Transform;
+            if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
+            {
+                Unregister(c);
+                Register(c);
+                continue;
+            }
+            if (c.body is null || c.attached is not null) continue;
+            Vector3 p = t.Position;
+            Quaternion r = t.Rotation;
+            if (p == c.syncedPosition && r == c.syncedRotation) continue;
+            c.body.Position = p;
+            c.body.Orientation = r;
+            c.syncedPosition = p;
+            c.syncedRotation = r;
+        }
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            Rigidbody rb = rigidbodies[i];
+            RigidBody body = rb.body!;
+            ApplyBodySettings(rb);
+            Vector3 p = rb.Transform.Position;
+            Quaternion r = rb.Transform.Rotation;
+            if (rb.isKinematic)
+            {
+                body.Velocity = (p - (Vector3)body.Position) / step;
+                body.Position = p;
+                body.Orientation = r;
+            }
+            else if (p != rb.syncedPosition || r != rb.syncedRotation)
+            {
+                body.Position = p;
+                body.Orientation = r;
+                body.SetActivationState(true);
+            }
+            rb.syncedPosition = p;
+            rb.syncedRotation = r;
+        }
+    }
+
+    /// <summary>Dynamic bodies drive their transforms, parents before children.</summary>
+    private void SyncOut()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            Rigidbody rb = rigidbodies[i];
+            RigidBody body = rb.body!;
+            if (rb.isKinematic)
+            {
+                body.Position = rb.syncedPosition;
+                body.Velocity = JVector.Zero;
+                continue;
+            }
+            if (!body.IsActive) continue;
+            rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.syncedPosition = rb.Transform.Position;
+            rb.syncedRotation = rb.Transform.Rotation;
+        }
+    }
+
+    private static void ApplyBodySettings(Rigidbody rb)
+    {
+        RigidBody body = rb.body!;
+        if (rb.appliedKinematic != rb.isKinematic || body.MotionType == MotionType.Static)
+        {
+            rb.appliedKinematic = rb.isKinematic;
+            body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.isKinematic) body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
+        }
+        if (rb.appliedGravity != rb.useGravity)
+        {
+            rb.appliedGravity = rb.useGravity;
+            body.AffectedByGravity = rb.useGravity;
+            body.SetActivationState(true);
+        }
+        // NaN in appliedMass marks the mass for a refresh after the shapes changed.
+        if (rb.appliedMass != rb.mass)
+        {
+            float m = float.IsFinite(rb.mass) && rb.mass > 1e-4f ? rb.mass : 1f;
+            if (rb.body!.Shapes.Count > 0) body.SetMassInertia();
+            body.SetMassInertia(m);
+            rb.appliedMass = rb.mass;
+        }
+        if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag)
+        {
+            rb.appliedDrag = rb.drag;
+            rb.appliedAngularDrag = rb.angularDrag;
+            body.Damping = (Math.Clamp(rb.drag, 0f, 1f), Math.Clamp(rb.angularDrag, 0f, 1f));
+        }
+    }
+
+    private void BuildPendingJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Joint j = joints[i];
+            if (j.IsBuilt) continue;
+            Rigidbody? own = j.SceneObject.GetComponent<Rigidbody>();
+            if (own?.body is null) continue;
+            RigidBody other = jitter.NullBody;
+            if (j.connectedBody is not null)
+            {
+                if (j.connectedBody.body is null) continue;
+                other = j.connectedBody.body;
+            }
+            j.Build(jitter, own.body, other, j.Transform.TransformPoint(j.anchor), j.WorldAxis());
+            j.builtBody1 = own.body;
+            j.builtBody2 = other;
+        }
+    }
+
+    private void Unbuild(Joint j)
+    {
+        foreach (Jitter2.Dynamics.Constraints.Constraint c in j.constraints)
+            if (c.IsValid) jitter.Remove(c);
+        j.constraints.Clear();
+        j.builtBody1 = null;
+        j.builtBody2 = null;
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>The collider that owns a shape found in the tree; null for shapes that are not ours.</summary>
+    internal static Collider? ColliderOf(object proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        object? tag = s.RigidBody?.Tag;
+        return tag as Collider ?? (tag as Rigidbody)?.ColliderOf(s);
+    }
+}
