@@ -1,0 +1,105 @@
+using System.Numerics;
+using Gloam.Engine.Content;
+
+namespace Gloam.Engine.Animation;
+
+/// <summary>
+/// A keyframed clip ("Models/Player/Clips/Walk"): per bone, position, rotation (Euler degrees) and scale keys,
+/// each key written as [time, x, y, z]; events call a method by name on the animated object at a time.
+/// Bone paths are relative to the clip player's bone root. Call <see cref="Prepare"/> after changing the fields
+/// in code; loading does it.
+/// </summary>
+public sealed class AnimationClip
+{
+    public string name = "";
+    /// <summary>Seconds; 0 takes the time of the last key.</summary>
+    public float length;
+    public ClipWrap wrap = ClipWrap.Loop;
+    public Interpolation interpolation = Interpolation.Smooth;
+    public List<ClipCurveDef> curves = new();
+    public List<ClipEventDef> events = new();
+
+    internal BoneTrack[] Tracks { get; private set; } = [];
+    internal ClipEvent[] Events { get; private set; } = [];
+    internal int Version { get; private set; }
+
+    public float Length => length;
+
+    /// <summary>Checks the keys and builds the sampling tables; throws <see cref="ContentException"/> naming the bone.</summary>
+    public void Prepare(string file = "")
+    {
+        string where = file.Length > 0 ? file : name;
+        float last = 0f;
+        var tracks = new BoneTrack[curves.Count];
+        for (int i = 0; i < curves.Count; i++)
+        {
+            ClipCurveDef c = curves[i];
+            if (c.bone.Length == 0) throw new ContentException(where, 0, $"curve {i} names no bone");
+            Interpolation mode = c.interpolation ?? interpolation;
+            tracks[i] = new BoneTrack(c.bone,
+                VectorTrack.From(c.position, mode, where, c.bone, "position"),
+                RotationTrack.From(c.rotation, mode, where, c.bone),
+                VectorTrack.From(c.scale, mode, where, c.bone, "scale"));
+            last = MathF.Max(last, tracks[i].LastKeyTime);
+        }
+        if (!float.IsFinite(length) || length < 0f) throw new ContentException(where, 0, $"length {length} must be 0 or more");
+        if (length == 0f) length = last;
+        bool loops = wrap == ClipWrap.Loop;
+        foreach (BoneTrack t in tracks) t.MakeTangents(loops, length);
+        var evs = new ClipEvent[events.Count];
+        for (int i = 0; i < events.Count; i++)
+        {
+            ClipEventDef e = events[i];
+            if (e.method.Length == 0) throw new ContentException(where, 0, $"event {i} names no method");
+            if (!float.IsFinite(e.time) || e.time < 0f || e.time > length)
+                throw new ContentException(where, 0, $"event {e.method} at {e.time} s lies outside the clip (0..{length})");
+            evs[i] = new ClipEvent(e.time, e.method, ClipEvent.Argument(e.argument));
+        }
+        Array.Sort(evs, static (a, b) => a.Time.CompareTo(b.Time));
+        Tracks = tracks;
+        Events = evs;
+        Version++;
+    }
+
+    public override string ToString() => name;
+}
+
+/// <summary>The keys of one bone in a clip.</summary>
+public sealed class ClipCurveDef
+{
+    public string bone = "";
+    /// <summary>Overrides the clip's interpolation for this bone.</summary>
+    public Interpolation? interpolation;
+    public List<Vector4> position = new();
+    public List<Vector4> rotation = new();
+    public List<Vector4> scale = new();
+}
+
+/// <summary>At <see cref="time"/>, <see cref="method"/> is sent to the animated object, with the argument when one is
+/// given: a number arrives as a float, anything else as text.</summary>
+public sealed class ClipEventDef
+{
+    public float time;
+    public string method = "";
+    public string argument = "";
+}
+
+internal readonly record struct ClipEvent(float Time, string Method, object? Arg)
+{
+    public static object? Argument(string text)
+    {
+        if (text.Length == 0) return null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f)) return f;
+        return text;
+    }
+}
+
+internal sealed class ClipLoader : RecordLoader<AnimationClip>
+{
+    protected override AnimationClip Loaded(AnimationClip record, string resourcePath)
+    {
+        if (record.name.Length == 0) record.name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+        record.Prepare(Core.Resources.FileFor<AnimationClip>(resourcePath) ?? resourcePath);
+        return record;
+    }
+}
