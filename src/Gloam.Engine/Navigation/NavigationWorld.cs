@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gloam.Engine.Core;
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
+using Gloam.Engine.Rendering;
+using Gloam.Engine.SceneGraph;
+
+namespace Gloam.Engine.Navigation;
+
+/// <summary>
+/// The scene's navigation: the walkable surface, baked from the static geometry on the walkable layers the
+/// first time anyone asks (or again after <see cref="Rebake"/>), path queries, and the agents, which it steers
+/// once a frame before the behaviours' per-frame calls. Paths asked for with <see cref="NavAgent.SetDestination"/>
+/// are planned here too, a few per frame, so a pack that re-targets every frame cannot stall one.
+/// </summary>
+public sealed class NavigationWorld : SceneSystem
+{
+    /// <summary>How far from the surface a query point may be and still count as on it.</summary>
+    public const float SnapDistance = 2f;
+
+    private const int PlansPerFrame = 8;
+
+    private readonly List<NavAgent> agents = new();
+    private NavSurface? surface;
+    private NavPathfinder? finder;
+    private bool baked;
+    private int planCursor;
+
+    public NavigationWorld(Scene scene) : base(scene) { }
+
+    /// <summary>After physics (whose colliders it bakes from).</summary>
+    public override int Order => 10;
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>How long the last bake took, in milliseconds.</summary>
+    public double LastBakeMilliseconds { get; private set; }
+
+    /// <summary>How many standing places the surface has (0 when there is none).</summary>
+    public int NodeCount => Surface?.NodeCount ?? 0;
+
+    internal NavSurface? Surface
+    {
+        get
+        {
+            if (!baked) Bake();
+            return surface;
+        }
+    }
+
+    /// <summary>Bakes again at the next use, after the level's static geometry changed.</summary>
+    public void Rebake() => baked = false;
+
+    /// <summary>Plans a path between two points into <paramref name="path"/>; false when it is invalid.</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        if (!Guard.IsFinite(from) || !Guard.IsFinite(to))
+        {
+            Log.Write($"Navigation refused a path query with non-finite points {from} {to}");
+            return false;
+        }
+        NavSurface? s = Surface;
+        if (s is null || s.NodeCount == 0) return false;
+        int start = s.FindNearest(from, SnapDistance);
+        if (start < 0)
+        {
+            Log.Write($"Navigation: {from} is off the walkable surface; no path");
+            return false;
+        }
+        int goal = s.FindNearest(to, SnapDistance);
+        bool onSurface = goal >= 0;
+        if (!onSurface) goal = s.FindNearestAnywhere(to);
+        bool complete = finder!.FindPath(start, from, goal, to, path.corners) && onSurface;
+        path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+        if (!complete)
+            Log.Write($"Navigation: no complete path from {from} to {to}; the path ends at {path.corners[^1]}, the nearest reachable place");
+        return true;
+    }
+
+    /// <summary>The nearest point of the surface within <paramref name="maxDistance"/>; false when there is none.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onSurface)
+    {
+        onSurface = point;
+        NavSurface? s = Surface;
+        if (s is null || !Guard.IsFinite(point) || !float.IsFinite(maxDistance)) return false;
+        int n = s.FindNearest(point, maxDistance, maxDistance + 1f);
+        if (n < 0) return false;
+        onSurface = s.NodePosition(n);
+        return true;
+    }
+
+    public override void BeforeUpdate()
+    {
+        if (agents.Count == 0) return;
+        if (Surface is null) return;
+        PlanPending();
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < agents.Count; i++) agents[i].Steer(dt, agents);
+        for (int i = 0; i < agents.Count; i++) agents[i].Apply();
+    }
+
+    public override void AfterLateUpdate()
+    {
+        if (!DebugLines.Enabled || Surface is null) return;
+        NavDebugDraw.Draw(surface!, agents);
+    }
+
+    internal void Add(NavAgent a)
+    {
+        if (!agents.Contains(a)) agents.Add(a);
+    }
+
+    internal void Remove(NavAgent a) => agents.Remove(a);
+
+    internal NavPathfinder? Finder => Surface is null ? null : finder;
+
+    private void PlanPending()
+    {
+        int planned = 0;
+        for (int k = 0; k < agents.Count && planned < PlansPerFrame; k++)
+        {
+            int i = (planCursor + k) % agents.Count;
+            if (!agents[i].PathPending) continue;
+            agents[i].Plan();
+            planned++;
+        }
+        planCursor = agents.Count == 0 ? 0 : (planCursor + 1) % agents.Count;
+    }
+
+    private void Bake()
+    {
+        baked = true;
+        var clock = Stopwatch.StartNew();
+        NavigationSettings settings = Scene.FindFirst<NavigationSettings>() ?? new NavigationSettings();
+        surface = NavBaker.Bake(Scene.GetSystem<PhysicsWorld>().Colliders, settings);
+        finder = surface is null ? null : new NavPathfinder(surface);
+        LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        foreach (NavAgent a in agents) a.SurfaceChanged();
+    }
+}
