@@ -18,6 +18,12 @@ public sealed class WeaponController : Behaviour
     public int emptyItemSlots = 3;
     public int grenades;
     public int picks;
+    /// <summary>The last close-combat hit the player took: its strength and who struck.</summary>
+    public int meleeGetForce;
+    public SceneObject? enemy;
+
+    /// <summary>Strikes weaker than this shake nothing.</summary>
+    public const int MeleeForceThreshold = 25;
 
     public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length ? weapons[currentWeapon] : null;
 
@@ -42,6 +48,15 @@ public sealed class WeaponController : Behaviour
         items = new string[MaxItemSlots];
         Array.Fill(items, "");
         emptyItemSlots = totalItemSlots;
+    }
+
+    /// <summary>A monster's close-combat strike reached the player. Weak strikes are ignored; the player's stagger
+    /// (the push back and the hit clips) hangs off <see cref="meleeGetForce"/> and <see cref="enemy"/>.</summary>
+    public void GetMeleeAttack(int force, SceneObject en)
+    {
+        if (force < MeleeForceThreshold) return;
+        meleeGetForce = force;
+        enemy = en;
     }
 
     public void CreateItemList(int count)
