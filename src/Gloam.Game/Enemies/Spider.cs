@@ -29,6 +29,8 @@ public sealed class Spider : ProtoEnemy
     public const float BiteDistance = 1f;
     public const float BiteReach = 2f;
     public const float BitePush = 50f;
+    public const float LandingSearchRadius = 20f;
+    public const float LandingSearchStep = 0.5f;
 
     public VoidFunction? currentAction;
     public ClipPlayer? thisAni;
@@ -66,6 +68,7 @@ public sealed class Spider : ProtoEnemy
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
     private readonly List<Rigidbody> bodies = new();
     private ClipState? runState;
+    private Vector3? landingAside;
 
     public Spider()
     {
@@ -268,6 +271,7 @@ public sealed class Spider : ProtoEnemy
 
     public void FallDown()
     {
+        landingAside = null;
         SwitchAgent(false);
         thisAni?.CrossFade("FallStart", 0.1f);
         currentAction = Falling;
@@ -312,21 +316,34 @@ public sealed class Spider : ProtoEnemy
         return left;
     }
 
-    /// <summary>The ground straight below; without any, the nearest walkable floor; without that, where it is now.</summary>
+    /// <summary>The ground straight below; without any, the nearest floor below the spider found by rays around it
+    /// (kept for the rest of the fall); without that either, where it is now.</summary>
     private void FindLanding()
     {
         Vector3 at = Transform.Position;
         PhysicsWorld? world = Physics();
-        if (world is not null && world.Raycast(at, -Rotations.Up, out fallhit, FloorRay, Layers.Mask(Layers.Level))) return;
-        NavigationWorld? nav = Scene?.GetSystem<NavigationWorld>();
+        if (world is null) { fallhit = default; fallhit.Point = at; return; }
+        if (world.Raycast(at, -Rotations.Up, out fallhit, FloorRay, Layers.Mask(Layers.Level))) return;
+        if (landingAside is { } aside) { fallhit.Point = aside; return; }
         fallhit = default;
-        fallhit.Point = nav is not null && nav.SamplePosition(at, FloorRay, out Vector3 floor) ? floor : at;
+        fallhit.Point = at;
+        for (float r = LandingSearchStep; r <= LandingSearchRadius; r += LandingSearchStep)
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                Vector3 from = at + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                if (!world.Raycast(from, -Rotations.Up, out RaycastHit hit, FloorRay, Layers.Mask(Layers.Level))) continue;
+                landingAside = hit.Point;
+                fallhit = hit;
+                return;
+            }
     }
 
     // ---- birth from a nest
 
     public void StartBirth()
     {
+        landingAside = null;
         thisAni?.Play("BirthStart");
         SwitchAgent(false);
         lastActionTimer.Reset();

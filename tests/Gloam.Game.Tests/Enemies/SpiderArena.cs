@@ -27,11 +27,11 @@ internal sealed class SpiderArena : IDisposable
     public readonly WeaponController Weapons;
     public readonly Camera Camera;
 
-    public SpiderArena(bool ceiling = true)
+    public SpiderArena()
     {
         Scene = Host.NewScene("Arena");
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
-        if (ceiling) Box("Ceiling", new Vector3(0, CeilingHeight + 0.5f, 0), new Vector3(40, 1, 40));
+        Box("Ceiling", new Vector3(0, CeilingHeight + 0.5f, 0), new Vector3(40, 1, 40));
         Player = new SceneObject("Player", Scene) { Layer = Layers.Player, Tag = Layers.PlayerTag };
         Player.Transform.Position = new Vector3(0, 0, -8);
         CharacterController body = Player.AddComponent<CharacterController>();
