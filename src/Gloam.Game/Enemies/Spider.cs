@@ -28,6 +28,9 @@ public sealed class Spider : ProtoEnemy
     public const float PursuitSpeed = 5f;
     public const float BiteDistance = 1f;
     public const float BiteReach = 2f;
+    /// <summary>How far from the target a pursuing spider stops to bite.</summary>
+    public const float ApproachRing = 0.8f;
+    public const float LungeRange = 3f;
     public const float BitePush = 50f;
     public const float LandingSearchRadius = 20f;
     public const float LandingSearchStep = 0.5f;
@@ -392,8 +395,32 @@ public sealed class Spider : ProtoEnemy
         PlayFootsteps();
         if (!Alive(targetObject)) { TargetThePlayer(); if (!Alive(targetObject)) return; }
         Transform target = targetObject!;
-        navAgent?.SetDestination(target.Position + target.Right * 0.2f);
+        Vector3 approach = ApproachPoint(target.Position);
+        navAgent?.SetDestination(approach);
+        Lunge(approach);
         if (Vector3.Distance(Transform.Position, target.Position) < BiteDistance) MakeAttack();
+    }
+
+    /// <summary>Where to run: the point on a ring around the target on the spider's own side of it. A pack then
+    /// closes in from all sides instead of queueing behind whoever got there first.</summary>
+    public Vector3 ApproachPoint(Vector3 target)
+    {
+        Vector3 away = Transform.Position - target;
+        away.Y = 0f;
+        float d = away.Length();
+        return d > ApproachRing ? target + away / d * ApproachRing : Transform.Position;
+    }
+
+    /// <summary>The last steps in. The agent settles a pack bound for one place around it at a distance; a spider close
+    /// to its prey that has slowed down creeps on along the floor, and the agents' spacing keeps the pack from stacking.</summary>
+    private void Lunge(Vector3 approach)
+    {
+        if (navAgent is null || !navAgent.Enabled) return;
+        Vector3 to = approach - Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 0.05f || d > LungeRange || navAgent.Velocity.Length() > PursuitSpeed * 0.5f) return;
+        navAgent.Move(to / d * MathF.Min(d, PursuitSpeed * 0.5f * Time.DeltaTime));
     }
 
     public void MakeAttack()
