@@ -30,7 +30,8 @@ public static class ComponentRegistry
         {
             foreach (Type t in a.GetTypes())
             {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
+                // Content names public top-level classes only; nested helpers in tests and tools stay out of the way.
+                if (!t.IsPublic || t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
                 if (types.TryGetValue(t.Name, out Type? other) && other != t)
                     throw new InvalidOperationException($"Two component types are named {t.Name}: {other.FullName} and {t.FullName}");
                 types[t.Name] = t;

@@ -42,16 +42,12 @@ public static class InputState
     /// <summary>Names of the connected gamepads, in pad order; the same array until a pad comes or goes.</summary>
     public static IReadOnlyList<string> GamepadNames => gamepadNames;
 
-    /// <summary>The raw state of this frame, as the devices reported it.</summary>
-    public static RawInput Raw => current;
-
     /// <summary>Takes this frame's device state; called once per frame through <see cref="GameLoop.ReadInput"/>.</summary>
     public static void Read(RawInput raw)
     {
         EnsureAxes();
         current.CopyTo(previous);
         raw.CopyTo(current);
-        if (!hasPrevious) current.CopyTo(previous);
         MouseDelta = hasPrevious ? current.MousePosition - previous.MousePosition : Vector2.Zero;
         hasPrevious = true;
         UpdateTouches();
@@ -226,7 +222,7 @@ public static class InputState
         if (ReferenceEquals(axesRoot, Resources.ContentRoot)) return;
         axesRoot = Resources.ContentRoot;
         AxisTable? table = Resources.Exists<AxisTable>("Settings/InputAxes") ? Resources.Load<AxisTable>("Settings/InputAxes") : null;
-        if (table is null) Log.Write("Settings/InputAxes not found: no named input axes.");
+        if (table is null) Log.Write("Settings/InputAxes is missing or unreadable: no named input axes.");
         UseAxes(table?.axes ?? []);
     }
 

@@ -20,9 +20,16 @@ public sealed class Material
     public bool transparent;
     /// <summary>Lit by the scene's lights (false for glowing screens and effects).</summary>
     public bool lit = true;
+    /// <summary>The float property that dissolves the surface: 0 whole, 1 gone, cut along <see cref="dissolveTexture"/>.</summary>
+    public string dissolveProperty = "_Dissolve";
+    public string dissolveTexture = "generated:noise";
+    /// <summary>The glow along the edge of a dissolving cut.</summary>
+    public Color dissolveEdge = new(1f, 0.45f, 0.1f);
 
     private Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
+    private Dictionary<string, string> textures = new(StringComparer.Ordinal);
 
     /// <summary>Changes with every property change, so a backend can cache what it derives.</summary>
     public int Version { get; private set; }
@@ -32,6 +39,8 @@ public sealed class Material
         var m = (Material)MemberwiseClone();
         m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);
+        m.vectors = new Dictionary<string, Vector4>(vectors, StringComparer.Ordinal);
+        m.textures = new Dictionary<string, string>(textures, StringComparer.Ordinal);
         return m;
     }
 
@@ -40,6 +49,15 @@ public sealed class Material
     public bool HasFloat(string property) => floats.ContainsKey(property);
     public void SetColor(string property, Color value) { colors[property] = value; Version++; }
     public Color GetColor(string property, Color fallback) => colors.TryGetValue(property, out Color v) ? v : fallback;
+    public void SetVector(string property, Vector4 value) { vectors[property] = value; Version++; }
+    public Vector4 GetVector(string property, Vector4 fallback) => vectors.TryGetValue(property, out Vector4 v) ? v : fallback;
+    public bool HasVector(string property) => vectors.ContainsKey(property);
+    /// <summary>A named picture ("Textures/Blood" or "generated:noise") that an effect shader samples.</summary>
+    public void SetTexture(string property, string texture) { textures[property] = texture; Version++; }
+    public string GetTexture(string property) => textures.TryGetValue(property, out string? v) ? v : "";
+
+    /// <summary>How far the surface has dissolved, 0..1, read from <see cref="dissolveProperty"/>.</summary>
+    public float Dissolve => Math.Clamp(GetFloat(dissolveProperty), 0f, 1f);
 }
 
 internal sealed class MaterialLoader : Content.RecordLoader<Material>

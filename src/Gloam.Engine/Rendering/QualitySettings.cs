@@ -3,7 +3,8 @@ using Gloam.Engine.Core;
 namespace Gloam.Engine.Rendering;
 
 /// <summary>
-/// How much the backend may spend on a frame: a quality level (0 low, 1 medium, 2 high), the shader detail ceiling,
+/// How much the backend may spend on a frame: a quality level (0 low: no post effects but tint, few particles;
+/// 1 medium; 2 high), the shader detail ceiling,
 /// the resolution factor of the 3-D view, anti-aliasing, vertical sync and the target frame rate. The game sets
 /// them from the device and the settings; the backend reads them every frame.
 /// </summary>
@@ -12,6 +13,8 @@ public static class QualitySettings
     public const int Low = 0;
     public const int Medium = 1;
     public const int High = 2;
+
+    public static readonly string[] LevelNames = ["Low", "Medium", "High"];
 
     private static float resolutionFactor = 1f;
 
@@ -30,6 +33,9 @@ public static class QualitySettings
     public static int AntiAliasing { get; set; }
     public static bool VSync { get; set; }
     public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The particle budget share at the current level (a system emits at most this share of its maximum).</summary>
+    public static float ParticleShare => Level switch { Low => 0.35f, Medium => 0.7f, _ => 1f };
 
     /// <summary>Raised when the level changes; <c>true</c> when expensive changes (buffers, atlases) should be redone.</summary>
     public static event Action<int, bool>? LevelChanged;

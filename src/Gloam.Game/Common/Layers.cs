@@ -8,6 +8,8 @@ public static class Layers
     public const int EnemyParts = 11;
     public const int Ragdoll = 12;
     public const int EnemyRoot = 13;
+    /// <summary>Movable props: crates the player pushes onto floor plates.</summary>
+    public const int Props = 14;
     public const int DeadPlayer = 15;
 
     public const string PlayerTag = "Player";

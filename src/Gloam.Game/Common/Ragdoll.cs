@@ -1,15 +1,60 @@
+using System.Numerics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Game.Common;
 
-/// <summary>Turns a living body into a ragdoll. Every part leaves the player's layer, not only the root: limbs
-/// left on layer 8 would go on firing the triggers meant for the living player (a save at health 0, a level exit
-/// racing the restart).</summary>
+/// <summary>
+/// The two physical states of a body with per-limb rigid bodies: held (the living body: kinematic, no gravity,
+/// limb colliders as triggers, so the clip animation drives it) and released (a ragdoll). A released body leaves
+/// the player's layer entirely, not only at its root: limbs left on layer 8 would go on firing the triggers meant
+/// for the living player (a save at health 0, a level exit racing the restart).
+/// </summary>
 public static class Ragdoll
 {
-    public static void Release(SceneObject root)
+    private static readonly List<Rigidbody> bodies = new();
+
+    public static void Hold(SceneObject root)
     {
+        foreach (Rigidbody rb in Bodies(root))
+        {
+            rb.useGravity = false;
+            rb.isKinematic = true;
+            SetTrigger(rb.SceneObject, true);
+        }
+    }
+
+    /// <summary>Lets the limbs on the player's layer fall, thrown by ten times <paramref name="velocity"/>.</summary>
+    public static void Release(SceneObject root, Vector3 velocity)
+    {
+        foreach (Rigidbody rb in Bodies(root))
+        {
+            if (rb.SceneObject.Layer != Layers.Player) continue;
+            rb.useGravity = true;
+            rb.isKinematic = false;
+            SetTrigger(rb.SceneObject, false);
+            rb.AddForce(velocity * 10f, ForceMode.Impulse);
+        }
         MoveOffPlayerLayer(root);
+    }
+
+    /// <summary>An instant velocity change on every limb (a body thrown by a deadly landing).</summary>
+    public static void Push(SceneObject root, Vector3 velocityChange)
+    {
+        foreach (Rigidbody rb in Bodies(root)) rb.AddForce(velocityChange, ForceMode.VelocityChange);
+    }
+
+    private static List<Rigidbody> Bodies(SceneObject root)
+    {
+        bodies.Clear();
+        root.CollectInChildren(bodies, includeInactive: true);
+        return bodies;
+    }
+
+    private static void SetTrigger(SceneObject o, bool trigger)
+    {
+        foreach (Component c in o.Components)
+            if (c is Collider col and not CharacterController) col.isTrigger = trigger;
     }
 
     private static void MoveOffPlayerLayer(SceneObject o)

@@ -1,3 +1,4 @@
+using Gloam.Engine.Audio;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
@@ -25,6 +26,7 @@ public sealed class SceneParams : Behaviour
     public Material[] ssrMaterials = [];
     public float playerDirtLevel;
     public bool saveLevelIsLoaded;
+    public SoundClip? startMusic;
 
     protected override void OnCreated()
     {
@@ -35,6 +37,7 @@ public sealed class SceneParams : Behaviour
     {
         ReflectionMaterials.affected = ssrMaterials;
         if (saveLevelIsLoaded && SceneManager.Active is { } scene) Prefs.SetInt(scene.Name, 1);
+        if (startMusic is not null) LevelControl.musicPlayer?.PlayMusic(startMusic);
         Find("Player")?.GetComponent<PlayerStateMachine>()?.SetFlashlight(flashlightAtStart);
         InGameGUI? gui = LevelControl.gameGui;
         if (gui?.playerMat is not null) gui.playerMat.SetFloat("_Mix", playerDirtLevel);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Audio;
 using Gloam.Game.Common;
@@ -63,10 +64,16 @@ public sealed class PlayerDamageReciever : Behaviour
         healthRestoreTimer = new Timer();
         heartBeatTimer = new Timer();
         if (Resources.Exists<Template>(DamageReciever.BloodPath)) bloodSplash = Resources.Load<Template>(DamageReciever.BloodPath);
+        Ragdoll.Hold(SceneObject);
     }
 
     protected override void OnUpdate()
     {
+        if (deadByFall)
+        {
+            Ragdoll.Push(SceneObject, state?.lastVelocity ?? Vector3.Zero);
+            deadByFall = false;
+        }
         if (dead) return;
         if (healthRestoreTimer.Seconds() > restoreHealthAfter && health < restoreHealthUpon)
             health += Time.DeltaTime * healthRestoreSpeed;
@@ -126,7 +133,7 @@ public sealed class PlayerDamageReciever : Behaviour
         if (inv || dead) return;
         MotorMotionInput? motion = GameObjects.motion;
         if (motion is not null && motion.fpsMode) motion.TPSMode();
-        Ragdoll.Release(SceneObject);
+        Ragdoll.Release(SceneObject, GetComponent<CharacterController>()?.Velocity ?? Vector3.Zero);
         LevelControl.gameGui?.UpdateHealthBar(0f);
         if (GameObjects.aniCont is not null) GameObjects.aniCont.Enabled = false;
         if (motion is not null) motion.controlsAreEnabled = false;

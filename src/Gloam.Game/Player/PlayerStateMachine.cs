@@ -38,4 +38,7 @@ public sealed class PlayerStateMachine : Behaviour
     public void SetWalkSpeed() { }
     public void StartAimingMode() { }
     public void StopAimingMode() { }
+
+    /// <summary>Works a lock or chain from <paramref name="extPosition"/> with the named clip ("SuccessOpen", "FailedOpen").</summary>
+    public void StartChainOpen(Gloam.Engine.SceneGraph.Transform? extPosition, string animationName) { }
 }

@@ -1,6 +1,7 @@
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.Text;
+using Gloam.Engine.UI;
 
 namespace Gloam.Game.Text;
 
@@ -75,6 +76,7 @@ public sealed class TextManager : Behaviour
             return null;
         }
         LanguageTableReader.Read(asset.Text, table.Texts);
+        foreach (string text in table.Texts.Values) GlyphSet.Note(text);
         return table;
     }
 

@@ -86,4 +86,25 @@ public sealed class WeaponController : Behaviour
 
     public void AimGrenade() { }
     public void MakeMeleeAttack() { }
+
+    /// <summary>True when one of the usable item slots holds <paramref name="itemID"/>.</summary>
+    public bool CheckForItem(string itemID)
+    {
+        for (int i = 0; i < Math.Min(totalItemSlots, items.Length); i++)
+            if (items[i] == itemID) return true;
+        return false;
+    }
+
+    /// <summary>Removes one such item; a lock pick also lowers the pick count, never below 0.</summary>
+    public void DestroyItem(string itemID)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i] != itemID) continue;
+            items[i] = "";
+            emptyItemSlots = Math.Min(emptyItemSlots + 1, totalItemSlots);
+            if (itemID == "LockPick") picks = Math.Max(0, picks - 1);
+            return;
+        }
+    }
 }

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Gloam.Desktop.Rendering;
+using Gloam.Desktop.Services;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.SceneGraph;
+using Raylib_cs;
+
+namespace Gloam.Desktop;
+
+/// <summary>
+/// The window and the frame loop around the engine: input backends fill the engine's input, the engine runs its
+/// frame, the audio backend plays, then the frame is drawn. Only this program talks to Raylib.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4;
+
+    private readonly DesktopOptions options;
+    private IInputBackend[] inputs = [];
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    public int Run()
+    {
+        var loop = new GameLoop(new EngineOptions { CatchExceptions = true, Assemblies = [Gloam.Game.GameAssembly.Assembly] });
+        string scene = options.Scene ?? (SceneManager.SceneCount > 0 ? SceneManager.NameAt(0) : "");
+        if (scene.Length == 0)
+        {
+            Console.Error.WriteLine("No scene given and content/Scenes/SceneList.txt lists none");
+            return ExitContentError;
+        }
+
+        // Content errors show before a window opens: the scene is only data until it is drawn.
+        try
+        {
+            loop.LoadScene(scene);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitContentError;
+        }
+        Log.Write($"Scene '{scene}' loaded");
+
+        OpenWindow();
+        IDesktopPart[] parts = DesktopServices.Create();
+        var renderer = new SceneRenderer();
+        var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
+        var context = new DesktopContext(loop, options, renderer);
+        foreach (IDesktopPart p in parts) p.Open(context);
+        inputs = [.. parts.OfType<IInputBackend>()];
+        IAudioBackend[] audio = [.. parts.OfType<IAudioBackend>()];
+        loop.ReadInput = ReadInputs;
+        try
+        {
+            return RunFrames(loop, frames, audio, context);
+        }
+        finally
+        {
+            for (int i = parts.Length - 1; i >= 0; i--) parts[i].Close();
+            frames.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Gloam");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Measure ? 0 : 60);
+        if (options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private void ReadInputs()
+    {
+        for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
+    }
+
+    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context)
+    {
+        var times = new FrameTimes(options.Frames > 0 ? options.Frames : 100_000);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        bool blank = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+            loop.RunFrame(delta);
+            for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
+            frames.Draw(loop.Scene, delta, context.Debug);
+            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            if (lastFrame && options.Screenshot is not null) blank = !Screenshot.Save(options.Screenshot);
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            times.Add(now - last);
+            last = now;
+            if (lastFrame) break;
+        }
+        if (options.Measure) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        Log.Write($"Ran {frame} frames, {Callbacks.FaultCount} faults");
+        return blank ? ExitBlankScreenshot : ExitOk;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Gloam.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
+        "             [--render-scale F] [--point-filter] [--measure]";
+
+    /// <summary>Null for the first scene of the scene list.</summary>
+    public string? Scene { get; private set; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Debug { get; private set; }
+    /// <summary>Size of the scene's render target relative to the window (0.25 to 2).</summary>
+    public float RenderScale { get; private set; } = 1f;
+    public bool PointFilter { get; private set; }
+    /// <summary>Runs without a frame-rate cap and prints frame-time statistics at the end.</summary>
+    public bool Measure { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static DesktopOptions? Parse(string[] args, out string error)
+    {
+        var o = new DesktopOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = f;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot) || !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--screenshot needs a .png file name"; return null; }
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, each 64 to 16384, such as 1280x720"; return null; }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) { error = "--render-scale needs a number such as 0.5"; return null; }
+                    o.RenderScale = s;
+                    break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--debug": o.Debug = true; break;
+                case "--point-filter": o.PointFilter = true; break;
+                case "--measure": o.Measure = true; break;
+                case "--help" or "-h": error = Usage; return null;
+                default: error = $"unknown option '{a}'"; return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

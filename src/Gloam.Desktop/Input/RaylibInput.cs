@@ -1,0 +1,127 @@
+using System.Numerics;
+using Gloam.Engine.Core;
+using Gloam.Engine.Input;
+using Raylib_cs;
+using EngineButton = Gloam.Engine.Input.GamepadButton;
+using RaylibAxis = Raylib_cs.GamepadAxis;
+using RaylibButton = Raylib_cs.GamepadButton;
+
+namespace Gloam.Desktop.Input;
+
+/// <summary>
+/// Fills the engine's raw input from the window each frame: keyboard, mouse, gamepads. A desktop window has no
+/// touch screen, so touches come from the mouse when <see cref="EmulateTouch"/> is on (the left button is then a
+/// finger, not a mouse button). Positions are turned to the engine's bottom-left origin.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeys();
+
+    private static readonly (EngineButton Ours, RaylibButton Raylib)[] buttons =
+    [
+        (EngineButton.South, RaylibButton.RightFaceDown),
+        (EngineButton.East, RaylibButton.RightFaceRight),
+        (EngineButton.West, RaylibButton.RightFaceLeft),
+        (EngineButton.North, RaylibButton.RightFaceUp),
+        (EngineButton.LeftShoulder, RaylibButton.LeftTrigger1),
+        (EngineButton.RightShoulder, RaylibButton.RightTrigger1),
+        (EngineButton.Select, RaylibButton.MiddleLeft),
+        (EngineButton.Start, RaylibButton.MiddleRight),
+        (EngineButton.LeftStick, RaylibButton.LeftThumb),
+        (EngineButton.RightStick, RaylibButton.RightThumb),
+        (EngineButton.Home, RaylibButton.Middle),
+        (EngineButton.DPadUp, RaylibButton.LeftFaceUp),
+        (EngineButton.DPadDown, RaylibButton.LeftFaceDown),
+        (EngineButton.DPadLeft, RaylibButton.LeftFaceLeft),
+        (EngineButton.DPadRight, RaylibButton.LeftFaceRight),
+    ];
+
+    private readonly RawInput raw = new();
+
+    /// <summary>The mouse acts as finger 0 while its left button is down.</summary>
+    public bool EmulateTouch { get; set; }
+
+    /// <summary>Takes over the frame's input step; Escape stops closing the window (the game uses it as "back").</summary>
+    public void Install(GameLoop loop)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        loop.ReadInput = ReadFrame;
+    }
+
+    /// <summary>When set, every frame's raw state is captured into it (save it at the end of the run).</summary>
+    public InputRecording? Recording { get; set; }
+
+    /// <summary>When set, frames come from it instead of the devices until it runs out.</summary>
+    public InputRecording? Replay { get; set; }
+
+    private int replayFrame;
+
+    public void ReadFrame()
+    {
+        if (Replay is not null && replayFrame < Replay.FrameCount) Replay.ApplyFrame(replayFrame++, raw);
+        else Fill(raw);
+        Recording?.Capture(raw, Time.UnscaledDeltaTime);
+        InputState.Read(raw);
+    }
+
+    private void Fill(RawInput r)
+    {
+        foreach (var (key, rl) in keys) r.Keys[(int)key] = Raylib.IsKeyDown(rl);
+        float height = Raylib.GetScreenHeight();
+        Vector2 m = Raylib.GetMousePosition();
+        r.MousePosition = new Vector2(m.X, height - m.Y);
+        r.MouseWheel = Raylib.GetMouseWheelMove();
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        r.Mouse[0] = left && !EmulateTouch;
+        r.Mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        r.Mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        r.Mouse[3] = Raylib.IsMouseButtonDown(MouseButton.Side);
+        r.Mouse[4] = Raylib.IsMouseButtonDown(MouseButton.Extra);
+        r.Touches.Clear();
+        if (EmulateTouch && left) r.SetTouch(0, r.MousePosition);
+        for (int p = 0; p < RawInput.MaxGamepads; p++) FillPad(p, r.Gamepads[p]);
+    }
+
+    private static void FillPad(int pad, RawGamepad g)
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            if (g.Connected) g.Clear();
+            return;
+        }
+        g.Connected = true;
+        if (g.Name.Length == 0) g.Name = Raylib.GetGamepadName_(pad) ?? "Gamepad";
+        foreach (var (ours, rl) in buttons) g.Buttons[(int)ours] = Raylib.IsGamepadButtonDown(pad, rl);
+        g.Axis[0] = Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftX);
+        g.Axis[1] = -Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftY);
+        g.Axis[2] = Raylib.GetGamepadAxisMovement(pad, RaylibAxis.RightX);
+        g.Axis[3] = -Raylib.GetGamepadAxisMovement(pad, RaylibAxis.RightY);
+        // Raylib's triggers rest at -1: the engine's rest at 0 and pull to 1.
+        g.Axis[4] = (Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftTrigger) + 1f) * 0.5f;
+        g.Axis[5] = (Raylib.GetGamepadAxisMovement(pad, RaylibAxis.RightTrigger) + 1f) * 0.5f;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(
+        [
+            (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Return, KeyboardKey.Enter),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down), (Key.LeftArrow, KeyboardKey.Left),
+            (Key.RightArrow, KeyboardKey.Right), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Pause, KeyboardKey.Pause),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Quote, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.BackQuote, KeyboardKey.Grave),
+        ]);
+        return [.. list];
+    }
+}

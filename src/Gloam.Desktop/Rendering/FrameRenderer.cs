@@ -1,0 +1,79 @@
+using System.Numerics;
+using Gloam.Desktop.Services;
+using Gloam.Engine.Rendering;
+using Gloam.Engine.SceneGraph;
+using Raylib_cs;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// One drawn frame: the main camera's view of the scene into the render target (opaque geometry, world passes,
+/// transparent objects), post-process passes over it, then the target presented on the window and the screen
+/// passes over that. Leaves the window's frame open for the caller to end, so a screenshot can be read first.
+/// </summary>
+internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, RenderPasses passes) : IDisposable
+{
+    public void Draw(Scene? active, float unscaledDelta, bool debug)
+    {
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        target.Fit(screenW, screenH);
+        RenderRegistry? registry = RenderRegistry.Of(active);
+        Camera? camera = registry?.MainCamera;
+
+        Matrix4x4 view = Matrix4x4.Identity, projection = Matrix4x4.Identity;
+        Vector3 eye = Vector3.Zero, forward = Vector3.UnitZ;
+        if (camera is not null)
+        {
+            eye = camera.Transform.Position;
+            forward = camera.Transform.Forward;
+            view = ViewMatrices.View(eye, camera.Transform.Rotation);
+            projection = ViewMatrices.Projection(camera.fieldOfView, target.Width / (float)target.Height, camera.nearClip, camera.farClip);
+        }
+        var frame = new RenderView
+        {
+            Scene = active, Camera = camera, Eye = eye, Forward = forward, View = view, Projection = projection,
+            TargetWidth = target.Width, TargetHeight = target.Height, ScreenWidth = screenW, ScreenHeight = screenH,
+            UnscaledDeltaTime = unscaledDelta, Debug = debug,
+        };
+
+        Raylib.BeginTextureMode(target.Current);
+        Raylib.ClearBackground(Background(registry, camera));
+        if (registry is not null && camera is not null)
+        {
+            scene.Begin(registry, view, projection, eye);
+            scene.DrawOpaque(registry);
+            passes.Run(RenderStage.World, frame);
+            scene.DrawTransparent();
+            scene.End();
+        }
+        Raylib.EndTextureMode();
+
+        foreach (IRenderPass post in passes.Of(RenderStage.PostProcess))
+        {
+            Raylib.BeginTextureMode(target.Spare);
+            post.Draw(frame with { Source = target.Current.Texture });
+            Raylib.EndTextureMode();
+            target.Swap();
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
+        passes.Run(RenderStage.Screen, frame);
+        DebugLines.Clear();
+    }
+
+    /// <summary>In fog the distance fades to the fog colour, so the sky does too; otherwise the camera's colour.</summary>
+    private static Color Background(RenderRegistry? registry, Camera? camera)
+    {
+        RenderSettings? s = registry?.Settings;
+        if (s is not null && s.fogMode != FogMode.None) return Colors.ToRaylib(s.fogColor);
+        return camera is null ? Color.Black : Colors.ToRaylib(camera.background);
+    }
+
+    public void Dispose()
+    {
+        target.Dispose();
+        scene.Dispose();
+    }
+}

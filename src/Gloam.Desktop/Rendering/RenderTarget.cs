@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// The scene is drawn into an off-screen target the size of the window times a resolution factor, then presented
+/// scaled to the window: a factor below one buys frame rate on slow machines. A second target of the same size
+/// takes turns with the first for post-process passes. Edges are clamped (render textures repeat by default,
+/// which bleeds the opposite edge into filtered borders).
+/// </summary>
+internal sealed class RenderTarget : IDisposable
+{
+    public const float MinScale = 0.25f, MaxScale = 2f;
+
+    private RenderTexture2D front, back;
+    private readonly bool pointFilter;
+
+    public RenderTarget(float scale, bool pointFilter)
+    {
+        Scale = Math.Clamp(float.IsFinite(scale) ? scale : 1f, MinScale, MaxScale);
+        this.pointFilter = pointFilter;
+    }
+
+    public float Scale { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public RenderTexture2D Current => front;
+
+    /// <summary>Makes the targets match the window; call once a frame before drawing.</summary>
+    public void Fit(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(1, (int)(windowWidth * Scale)), h = Math.Max(1, (int)(windowHeight * Scale));
+        if (w == Width && h == Height) return;
+        Release();
+        Width = w;
+        Height = h;
+        front = Make(w, h);
+        back = Make(w, h);
+    }
+
+    private RenderTexture2D Make(int w, int h)
+    {
+        RenderTexture2D t = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(t.Texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return t;
+    }
+
+    /// <summary>The other target, to draw the next post-process step into; <see cref="Swap"/> makes it current.</summary>
+    public RenderTexture2D Spare => back;
+
+    public void Swap() => (front, back) = (back, front);
+
+    /// <summary>Draws a target's texture to fill a rectangle, flipped upright (render targets store rows bottom up).</summary>
+    public static void DrawUpright(Texture2D texture, int width, int height)
+    {
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    private void Release()
+    {
+        if (front.Id != 0) Raylib.UnloadRenderTexture(front);
+        if (back.Id != 0) Raylib.UnloadRenderTexture(back);
+        front = back = default;
+    }
+
+    public void Dispose() => Release();
+}

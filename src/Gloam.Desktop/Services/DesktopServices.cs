@@ -1,0 +1,22 @@
+using Gloam.Desktop.Audio;
+using Gloam.Desktop.Input;
+using Gloam.Desktop.Passes;
+
+namespace Gloam.Desktop.Services;
+
+/// <summary>
+/// Every part the desktop program runs beside the engine, in one list: render passes (<see cref="IRenderPass"/>),
+/// the audio backend (<see cref="IAudioBackend"/>) and input backends (<see cref="IInputBackend"/>). Adding one
+/// is one line here; a part may implement several of these at once.
+/// </summary>
+internal static class DesktopServices
+{
+    public static IDesktopPart[] Create() =>
+    [
+        new DesktopKeys(),
+        new RaylibAudioDevice(),
+        new LightMarkers(),
+        new DebugLinePass(),
+        new FrameStatsOverlay(),
+    ];
+}
