@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Animation;
+using Gloam.Engine.Audio;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
@@ -65,6 +66,12 @@ public sealed class Spider : ProtoEnemy
     public float fallWaitTime = 2f;
     public Transform? targetObject;
     public Vector3 destinationPosition;
+    public SoundClip[] steps = [];
+    public SoundClip[] found = [];
+    public SoundClip[] attack = [];
+    public SoundClip[] deathSimple = [];
+    public SoundClip[] land = [];
+    public AudioSource? aud;
     public Timer stepTimer = new();
     public float stepTime = 0.15f;
 
@@ -91,6 +98,7 @@ public sealed class Spider : ProtoEnemy
     protected override void OnCreated()
     {
         thisAni = GetComponent<ClipPlayer>();
+        aud = GetComponent<AudioSource>();
         health = totalHealth;
         currentAction = wait;
         if (bloodSplash is null && Resources.Exists<Template>(DamageReciever.BloodPath)) bloodSplash = Resources.Load<Template>(DamageReciever.BloodPath);
@@ -290,6 +298,7 @@ public sealed class Spider : ProtoEnemy
     public void CheckTheGround()
     {
         if (Descend(newRay: false) > 0.2f) return;
+        PlayRandom(land, 1f);
         lastActionTimer.Reset();
         currentAction = FallEnd;
     }
@@ -381,6 +390,7 @@ public sealed class Spider : ProtoEnemy
 
     public void StartPursuit()
     {
+        PlayRandom(found, 1f);
         thisAni?.CrossFade("Run", 0.1f);
         SwitchAgent(true);
         if (navAgent is not null) navAgent.speed = PursuitSpeed;
@@ -425,6 +435,7 @@ public sealed class Spider : ProtoEnemy
 
     public void MakeAttack()
     {
+        PlayRandom(attack, 1f);
         currentAction = makingAttack;
         thisAni?.Blend("Run", 0f, 0.2f);
         randomAttack = Random.Shared.Next(2) + 1;
@@ -500,6 +511,7 @@ public sealed class Spider : ProtoEnemy
     public void SimpleKill()
     {
         if (damRec.IsAlive()) damRec!.SetActive(false);
+        PlayRandom(deathSimple, 1f);
         physicsIsOn = true;
         dead = true;
         SwitchAgent(false);
@@ -567,7 +579,14 @@ public sealed class Spider : ProtoEnemy
     private void PlayFootsteps()
     {
         if (stepTimer.Seconds() <= stepTime) return;
+        PlayRandom(steps, 0.5f);
         stepTimer.Reset();
+    }
+
+    private void PlayRandom(SoundClip[] list, float volume)
+    {
+        if (aud is null || list.Length == 0) return;
+        aud.PlayOneShot(list[Random.Shared.Next(list.Length)], volume);
     }
 
     private void SwitchAgent(bool on)
