@@ -4,26 +4,18 @@ using Gloam.Game.Common;
 namespace Gloam.Game.Weapons;
 
 /// <summary>The player's weapon slots and item inventory. Slot 0 is the hand weapon; slots 1 and 2 the firearms.</summary>
-public sealed class WeaponController : Behaviour
+public sealed partial class WeaponController : Behaviour
 {
     public const int WeaponSlots = 3;
-    /// <summary>The inventory always has this many entries; <see cref="totalItemSlots"/> of them are usable.</summary>
-    public const int MaxItemSlots = 6;
-
-    public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
-    public int currentWeapon;
-    public string[] items = new string[MaxItemSlots];
-    /// <summary>The usable item slots; the designer value is what the player starts with.</summary>
-    public int totalItemSlots = 3;
-    public int emptyItemSlots = 3;
-    public int grenades;
-    public int picks;
-    /// <summary>The last close-combat hit the player took: its strength and who struck.</summary>
-    public int meleeGetForce;
-    public SceneObject? enemy;
 
     /// <summary>Strikes weaker than this shake nothing.</summary>
     public const int MeleeForceThreshold = 25;
+
+    public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
+    public int currentWeapon;
+    /// <summary>The last close-combat hit the player took: its strength and who struck.</summary>
+    public int meleeGetForce;
+    public SceneObject? enemy;
 
     public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length ? weapons[currentWeapon] : null;
 
@@ -45,24 +37,7 @@ public sealed class WeaponController : Behaviour
 
     protected override void OnCreated()
     {
-        items = new string[MaxItemSlots];
-        Array.Fill(items, "");
-        emptyItemSlots = totalItemSlots;
-    }
-
-    /// <summary>A monster's close-combat strike reached the player. Weak strikes are ignored; the player's stagger
-    /// (the push back and the hit clips) hangs off <see cref="meleeGetForce"/> and <see cref="enemy"/>.</summary>
-    public void GetMeleeAttack(int force, SceneObject en)
-    {
-        if (force < MeleeForceThreshold) return;
-        meleeGetForce = force;
-        enemy = en;
-    }
-
-    public void CreateItemList(int count)
-    {
-        totalItemSlots = count;
-        emptyItemSlots = count;
+        EmptyTheInventory();
     }
 
     /// <summary>Makes one slot current and sends "Disable" to every other carried weapon.</summary>
@@ -84,27 +59,15 @@ public sealed class WeaponController : Behaviour
     /// <summary>Something usable lies in front of the player.</summary>
     public bool actionButtonIsActive;
 
+    /// <summary>A monster's close-combat strike reached the player. Weak strikes are ignored; the player's stagger
+    /// (the push back and the hit clips) hangs off <see cref="meleeGetForce"/> and <see cref="enemy"/>.</summary>
+    public void GetMeleeAttack(int force, SceneObject en)
+    {
+        if (force < MeleeForceThreshold) return;
+        meleeGetForce = force;
+        enemy = en;
+    }
+
     public void AimGrenade() { }
     public void MakeMeleeAttack() { }
-
-    /// <summary>True when one of the usable item slots holds <paramref name="itemID"/>.</summary>
-    public bool CheckForItem(string itemID)
-    {
-        for (int i = 0; i < Math.Min(totalItemSlots, items.Length); i++)
-            if (items[i] == itemID) return true;
-        return false;
-    }
-
-    /// <summary>Removes one such item; a lock pick also lowers the pick count, never below 0.</summary>
-    public void DestroyItem(string itemID)
-    {
-        for (int i = 0; i < items.Length; i++)
-        {
-            if (items[i] != itemID) continue;
-            items[i] = "";
-            emptyItemSlots = Math.Min(emptyItemSlots + 1, totalItemSlots);
-            if (itemID == "LockPick") picks = Math.Max(0, picks - 1);
-            return;
-        }
-    }
 }
