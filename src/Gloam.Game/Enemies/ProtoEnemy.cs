@@ -20,7 +20,8 @@ public abstract class ProtoEnemy : Behaviour
     /// <summary>Its children, in order, are the patrol points.</summary>
     public SceneObject? patrolPoints;
     public bool dead;
-    /// <summary>The part of the corpse whose visibility decides when the level may burn it.</summary>
+    /// <summary>The part of the corpse whose visibility decides when the level may burn it; a monster without one
+    /// watches its first body part.</summary>
     public SceneObject? boneToWatch;
 
     public virtual void SetPP(SceneObject? pp) { }

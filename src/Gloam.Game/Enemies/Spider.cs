@@ -106,6 +106,7 @@ public sealed class Spider : ProtoEnemy
         stepTimer = new Timer();
         navAgent = GetComponent<NavAgent>();
         SceneObject.CollectInChildren(bodies, includeInactive: true);
+        if (!boneToWatch.IsAlive() && bodies.Count > 0) boneToWatch = bodies[0].SceneObject;
         if (thisAni is not null)
         {
             animationList.RegisterIn(thisAni);
