@@ -20,7 +20,7 @@ public sealed class EnemyContentRuleTests
     [InlineData("none", 1)]
     public void ThePlayerNeedsExactlyOneSeenColliderOnItsRootWhenMonstersAreAbout(string where, int expected)
     {
-        string root = where == "root" ? "      - CharacterController: { center: [0, 1, 0] }\n" : "      - PlayerStateMachine\n";
+        string root = where != "none" ? "      - CharacterController: { center: [0, 1, 0] }\n" : "      - PlayerStateMachine\n";
         string child = where == "child" ? """
                 children:
                   - name: Hitbox
