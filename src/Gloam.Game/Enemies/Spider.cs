@@ -76,7 +76,7 @@ public sealed class Spider : ProtoEnemy
     public float stepTime = 0.15f;
 
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
-    private readonly List<Rigidbody> bodies = new();
+    private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
 
@@ -105,8 +105,8 @@ public sealed class Spider : ProtoEnemy
         lastActionTimer = new Timer();
         stepTimer = new Timer();
         navAgent = GetComponent<NavAgent>();
-        SceneObject.CollectInChildren(bodies, includeInactive: true);
-        if (!boneToWatch.IsAlive() && bodies.Count > 0) boneToWatch = bodies[0].SceneObject;
+        parts = GetComponent<EnemyBodyParts>();
+        if (!boneToWatch.IsAlive() && parts is not null && parts.Parts.Count > 0) boneToWatch = parts.Parts[0].SceneObject;
         if (thisAni is not null)
         {
             animationList.RegisterIn(thisAni);
@@ -535,18 +535,12 @@ public sealed class Spider : ProtoEnemy
         Spawn(bloodPuddle, Transform.Position + Rotations.Up, Rotations.Euler(90f, 0f, 0f), 0f);
     }
 
-    /// <summary>Freezes the body: the parts follow the animation as triggers on layer 11, the root hears on layer 13.</summary>
+    /// <summary>Freezes the body: the parts follow the animation (or stay where the ragdoll left them) on layer 11,
+    /// the root hears on layer 13.</summary>
     public void SetPhysicsOff()
     {
         SceneObject.Layer = Layers.EnemyRoot;
-        foreach (Rigidbody rb in bodies)
-        {
-            if (!rb.IsAlive()) continue;
-            rb.useGravity = false;
-            rb.isKinematic = true;
-            SetTrigger(rb.SceneObject, true);
-            rb.SceneObject.Layer = Layers.EnemyParts;
-        }
+        parts?.Freeze();
         physicsIsOn = false;
     }
 
@@ -554,25 +548,9 @@ public sealed class Spider : ProtoEnemy
     {
         if (thisAni is not null) thisAni.Enabled = false;
         SceneObject.Layer = Layers.Ragdoll;
-        foreach (Rigidbody rb in bodies)
-        {
-            if (!rb.IsAlive()) continue;
-            rb.useGravity = true;
-            rb.isKinematic = false;
-            SetTrigger(rb.SceneObject, false);
-            rb.SceneObject.Layer = Layers.Ragdoll;
-            rb.AddForce(shootForceVector, ForceMode.Impulse);
-            rb.AddTorque(new Vector3(3f, 3f, 3f), ForceMode.Impulse);
-        }
+        parts?.Release(shootForceVector, new Vector3(3f, 3f, 3f));
         CallLater(nameof(SetPhysicsOff), 5f);
         physicsIsOn = false;
-    }
-
-    private static void SetTrigger(SceneObject o, bool trigger)
-    {
-        IReadOnlyList<Component> list = o.Components;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c) c.isTrigger = trigger;
     }
 
     // ---- small helpers

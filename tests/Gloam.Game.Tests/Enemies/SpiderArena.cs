@@ -80,7 +80,6 @@ internal sealed class SpiderArena : IDisposable
             root.Transform.Position = at;
             root.Transform.Rotation = Rotations.Euler(0, yaw, 0);
             SphereCollider hearing = root.AddComponent<SphereCollider>();
-            hearing.isTrigger = true;
             hearing.radius = 0.4f;
             hearing.center = new Vector3(0, 0.4f, 0);
             var rig = Child(root, "Rig", Vector3.Zero);
