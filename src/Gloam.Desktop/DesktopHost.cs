@@ -24,6 +24,7 @@ internal sealed class DesktopHost
     public int Run()
     {
         var loop = new GameLoop(new EngineOptions { CatchExceptions = true, Assemblies = [Gloam.Game.GameAssembly.Assembly] });
+        Gloam.Game.Common.TestKeys.enabled = options.Debug;
         string scene = options.Scene ?? (SceneManager.SceneCount > 0 ? SceneManager.NameAt(0) : "");
         if (scene.Length == 0)
         {
@@ -79,6 +80,21 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Puts the player at a marker once the level has placed him (from the save or the scene), for demos
+    /// and screenshots of one spot; the view turns with the body.</summary>
+    private static void PlacePlayer(string path)
+    {
+        SceneObject? marker = SceneManager.Active?.Find(path);
+        SceneObject? player = SceneManager.Active?.Find("Player");
+        if (marker is null || player is null)
+        {
+            Log.Write($"--at: no {(marker is null ? "object at " + path : "player")} in this scene");
+            return;
+        }
+        player.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
+        player.GetComponent<Gloam.Game.Player.MotorMotionInput>()?.SetCameraRotation(marker.Transform.Rotation);
+    }
+
     private void ReadInputs()
     {
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
@@ -96,6 +112,7 @@ internal sealed class DesktopHost
             frame++;
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
+            if (frame == 1 && options.At is not null) PlacePlayer(options.At);
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
             frames.Draw(loop.Scene, delta, context.Debug);
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;

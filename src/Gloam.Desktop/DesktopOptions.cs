@@ -7,7 +7,8 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
-        "             [--render-scale F] [--point-filter] [--measure]";
+        "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
+        "             [--at OBJECT-PATH]";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -23,6 +24,14 @@ public sealed class DesktopOptions
     public bool PointFilter { get; private set; }
     /// <summary>Runs without a frame-rate cap and prints frame-time statistics at the end.</summary>
     public bool Measure { get; private set; }
+    /// <summary>The mouse acts as a finger on a touch screen.</summary>
+    public bool TouchFromMouse { get; private set; }
+    /// <summary>Writes the session's input to this file when the program ends.</summary>
+    public string? RecordInput { get; private set; }
+    /// <summary>After the level has started, the player stands on this object ("/Room/LadderFoot"), facing its way.</summary>
+    public string? At { get; private set; }
+    /// <summary>Plays the input recorded in this file instead of the devices.</summary>
+    public string? ReplayInput { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -64,6 +73,19 @@ public sealed class DesktopOptions
                 case "--debug": o.Debug = true; break;
                 case "--point-filter": o.PointFilter = true; break;
                 case "--measure": o.Measure = true; break;
+                case "--touch-mouse": o.TouchFromMouse = true; break;
+                case "--at":
+                    o.At = Next();
+                    if (string.IsNullOrWhiteSpace(o.At)) { error = "--at needs the path of an object in the scene"; return null; }
+                    break;
+                case "--record":
+                    o.RecordInput = Next();
+                    if (string.IsNullOrWhiteSpace(o.RecordInput)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayInput = Next();
+                    if (string.IsNullOrWhiteSpace(o.ReplayInput) || !File.Exists(o.ReplayInput)) { error = "--replay needs an existing recording"; return null; }
+                    break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }

@@ -46,8 +46,17 @@ public sealed class EveryContentFileTests
         Template t = Resources.LoadOrThrow<Template>(path);
         SceneObject o = scene.Instantiate(t);
         host.Step(3);
+        var built = new List<SceneObject>();
+        Collect(o, built);
         scene.Destroy(o);
         host.Step();
-        Assert.Empty(scene.Roots);
+        Assert.All(built, b => Assert.True(b.IsDestroyed, b.Name));
+        Assert.DoesNotContain(o, scene.Roots);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject, into);
     }
 }

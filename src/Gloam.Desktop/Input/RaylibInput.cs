@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Desktop.Services;
 using Gloam.Engine.Core;
 using Gloam.Engine.Input;
 using Raylib_cs;
@@ -9,11 +10,12 @@ using RaylibButton = Raylib_cs.GamepadButton;
 namespace Gloam.Desktop.Input;
 
 /// <summary>
-/// Fills the engine's raw input from the window each frame: keyboard, mouse, gamepads. A desktop window has no
-/// touch screen, so touches come from the mouse when <see cref="EmulateTouch"/> is on (the left button is then a
-/// finger, not a mouse button). Positions are turned to the engine's bottom-left origin.
+/// Fills the engine's raw input from the window each frame: keyboard, mouse, gamepads, and the window's size and
+/// focus. A desktop window has no touch screen, so touches come from the mouse when <see cref="EmulateTouch"/> is
+/// on (the left button is then a finger, not a mouse button). Positions are turned to the engine's bottom-left
+/// origin. A session can be recorded to a file and replayed from one.
 /// </summary>
-public sealed class RaylibInput
+internal sealed class RaylibInput : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeys();
 
@@ -41,11 +43,33 @@ public sealed class RaylibInput
     /// <summary>The mouse acts as finger 0 while its left button is down.</summary>
     public bool EmulateTouch { get; set; }
 
-    /// <summary>Takes over the frame's input step; Escape stops closing the window (the game uses it as "back").</summary>
-    public void Install(GameLoop loop)
+    private string? recordTo;
+
+    public void Open(DesktopContext context)
     {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        loop.ReadInput = ReadFrame;
+        DesktopOptions o = context.Options;
+        EmulateTouch = o.TouchFromMouse;
+        if (o.RecordInput is not null)
+        {
+            recordTo = o.RecordInput;
+            Recording = new InputRecording();
+        }
+        if (o.ReplayInput is null) return;
+        try
+        {
+            Replay = InputRecording.Load(o.ReplayInput);
+        }
+        catch (Engine.Content.ContentException e)
+        {
+            Log.Write($"Input replay refused: {e.Message}");
+        }
+    }
+
+    public void Close()
+    {
+        if (recordTo is null || Recording is null) return;
+        Recording.Save(recordTo);
+        Log.Write($"Input recorded to {recordTo} ({Recording.FrameCount} frames)");
     }
 
     /// <summary>When set, every frame's raw state is captured into it (save it at the end of the run).</summary>
@@ -56,8 +80,11 @@ public sealed class RaylibInput
 
     private int replayFrame;
 
-    public void ReadFrame()
+    public void Read()
     {
+        Device.ScreenWidth = Raylib.GetScreenWidth();
+        Device.ScreenHeight = Raylib.GetScreenHeight();
+        Device.HasFocus = Raylib.IsWindowFocused();
         if (Replay is not null && replayFrame < Replay.FrameCount) Replay.ApplyFrame(replayFrame++, raw);
         else Fill(raw);
         Recording?.Capture(raw, Time.UnscaledDeltaTime);

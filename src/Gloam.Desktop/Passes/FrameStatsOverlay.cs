@@ -8,7 +8,7 @@ namespace Gloam.Desktop.Passes;
 internal sealed unsafe class FrameStatsOverlay : IRenderPass
 {
     private const float Window = 0.5f;
-    private readonly sbyte[] text = new sbyte[64];
+    private readonly sbyte[] text = new sbyte[48];
     private float elapsed, sum;
     private int frames;
     private DesktopContext? context;
@@ -23,6 +23,7 @@ internal sealed unsafe class FrameStatsOverlay : IRenderPass
 
     public void Draw(in RenderView view)
     {
+        if (!view.Debug) return;
         elapsed += view.UnscaledDeltaTime;
         sum += view.UnscaledDeltaTime;
         frames++;
@@ -33,18 +34,40 @@ internal sealed unsafe class FrameStatsOverlay : IRenderPass
             elapsed = sum = 0f;
             frames = 0;
         }
-        if (!view.Debug) return;
         Raylib.DrawRectangle(8, 8, 340, 30, new Color(0, 0, 0, 160));
         fixed (sbyte* p = text) Raylib.DrawText(p, 16, 14, 20, Color.Green);
     }
 
-    /// <summary>Formats into a fixed buffer, so the overlay allocates nothing.</summary>
+    /// <summary>Writes "12.34 ms  81 fps  24 draws" into the fixed buffer digit by digit, so that the overlay
+    /// allocates nothing (interpolated formatting boxes numbers until the runtime has optimised it).</summary>
     private void Write(float ms, float fps, int drawCalls)
     {
-        Span<char> chars = stackalloc char[64];
-        if (!chars.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.00} ms  {fps:0} fps  {drawCalls} draws", out int n)) n = 0;
-        int count = Math.Min(n, text.Length - 1);
-        for (int i = 0; i < count; i++) text[i] = (sbyte)chars[i];
-        text[count] = 0;
+        int at = 0;
+        int hundredths = (int)MathF.Round(Math.Clamp(ms, 0f, 99999f) * 100f);
+        Digits(hundredths / 100, 1, ref at);
+        Text(".", ref at);
+        Digits(hundredths % 100, 2, ref at);
+        Text(" ms  ", ref at);
+        Digits((int)MathF.Round(Math.Clamp(fps, 0f, 99999f)), 1, ref at);
+        Text(" fps  ", ref at);
+        Digits(drawCalls, 1, ref at);
+        Text(" draws", ref at);
+        text[at] = 0;
+    }
+
+    private void Text(string s, ref int at)
+    {
+        foreach (char c in s) text[at++] = (sbyte)c;
+    }
+
+    private void Digits(int value, int minDigits, ref int at)
+    {
+        int start = at;
+        do
+        {
+            text[at++] = (sbyte)('0' + value % 10);
+            value /= 10;
+        } while (value > 0 || at - start < minDigits);
+        Array.Reverse(text, start, at - start);
     }
 }

@@ -20,6 +20,7 @@ internal sealed class ForwardShader : IDisposable
     private readonly int spotCount, spotPos, spotDir, spotColor, spotRange, spotCone;
     private readonly int dirCount, dirDir, dirColor;
     private readonly int cookieSpot, cookieRight, cookieUp;
+    private readonly int matDissolve, matDissolveEdge;
 
     private readonly Vector3[] pPos = new Vector3[MaxPoint], pCol = new Vector3[MaxPoint];
     private readonly float[] pRange = new float[MaxPoint];
@@ -40,6 +41,8 @@ internal sealed class ForwardShader : IDisposable
         matEmission = Loc("matEmission");
         matTiling = Loc("matTiling");
         matLit = Loc("matLit");
+        matDissolve = Loc("matDissolve");
+        matDissolveEdge = Loc("matDissolveEdge");
         uvScale = Loc("uvScale");
         viewPos = Loc("viewPos");
         ambient = Loc("ambient");
@@ -173,6 +176,8 @@ internal sealed class ForwardShader : IDisposable
         SetVec3(matEmission, material is null ? Vector3.Zero : Rgb(material.emission));
         Raylib.SetShaderValue(Shader, matTiling, material?.tiling ?? Vector2.One, ShaderUniformDataType.Vec2);
         SetInt(matLit, material is null || material.lit ? 1 : 0);
+        Raylib.SetShaderValue(Shader, matDissolve, material?.Dissolve ?? 0f, ShaderUniformDataType.Float);
+        SetVec3(matDissolveEdge, material is null ? Vector3.Zero : Rgb(material.dissolveEdge));
         Raylib.SetShaderValue(Shader, uvScale, scale, ShaderUniformDataType.Vec4);
     }
 

@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures;
     private readonly StaticBatch batch = new();
     private readonly Mesh[] unitShapes;
+    private readonly Effects.ShapeMeshes customShapes = new();
     private readonly List<MeshRenderer> transparent = new();
     private float[] transparentDistances = [];
     private MeshRenderer[] transparentOrder = [];
@@ -135,7 +136,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         Gloam.Engine.SceneGraph.Transform t = r.Transform;
-        DrawShape(r.mesh, t.LocalToWorld, t.LossyScale, r.material);
+        if (Effects.ShapeMeshes.Handles(r.mesh)) DrawCustom(r, t);
+        else DrawShape(r.mesh, t.LocalToWorld, t.LossyScale, r.material);
     }
 
     /// <summary>One built-in shape, lit like the scene. <paramref name="world"/> is in the row-vector convention and
@@ -149,11 +151,20 @@ public sealed class SceneRenderer : IDisposable
         Draw(unitShapes[(int)shape], world, new Vector4(s, 1f), material, bounds);
     }
 
+    private void DrawCustom(MeshRenderer r, Gloam.Engine.SceneGraph.Transform t)
+    {
+        Matrix4x4 world = t.LocalToWorld;
+        Vector3 s = Vector3.Abs(t.LossyScale);
+        var bounds = Bounds.Around(world.Translation, MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * MathF.Max(1f, r.taper));
+        if (frustum.MayContain(bounds)) Draw(customShapes.For(r), world, new Vector4(s, 1f), r.material, bounds);
+    }
+
     private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material, in Bounds bounds)
     {
         shader.SetLightsFor(bounds);
         shader.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
+        if (material is { Dissolve: > 0f }) drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = textures.Get(material.dissolveTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(shader.Cookie);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;
@@ -162,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        customShapes.Dispose();
         foreach (Mesh m in unitShapes) Raylib.UnloadMesh(m);
         textures.Dispose();
         shader.Dispose();

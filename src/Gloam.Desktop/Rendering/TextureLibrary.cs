@@ -35,7 +35,8 @@ internal sealed class TextureLibrary : IDisposable
         {
             byte[]? pixels = ProceduralTextures.Make(name[ProceduralTextures.Prefix.Length..]);
             if (pixels is not null) return Upload(pixels, ProceduralTextures.Size, ProceduralTextures.Size);
-            Log.Write($"Unknown generated texture '{name}' (bricks, concrete, tiles, metal, noise): drawn plain");
+            if (Gloam.Engine.Rendering.TexturePatterns.Make(name) is { } engine) return Upload(engine.Pixels, engine.Width, engine.Height);
+            Log.Write($"Unknown generated texture '{name}' (bricks, concrete, tiles, metal, noise, or one of the engine's patterns): drawn plain");
             return White;
         }
         string file = Path.Combine(Resources.ContentRoot, name + ".png");

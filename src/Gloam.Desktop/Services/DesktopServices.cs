@@ -1,6 +1,7 @@
 using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Passes;
+using Gloam.Desktop.UI;
 
 namespace Gloam.Desktop.Services;
 
@@ -13,10 +14,16 @@ internal static class DesktopServices
 {
     public static IDesktopPart[] Create() =>
     [
+        new RaylibInput(),
         new DesktopKeys(),
         new RaylibAudioDevice(),
+        new VoicePlayer(),
+        new Effects.WorldEffectsPass(),
+        new Effects.ScreenEffectsPass(),
+        new Effects.VideoScreenPass(),
         new LightMarkers(),
         new DebugLinePass(),
+        new CanvasRenderer(),
         new FrameStatsOverlay(),
     ];
 }

@@ -15,6 +15,9 @@ uniform vec4 matColor;
 uniform vec3 matEmission;
 uniform vec2 matTiling;
 uniform int matLit;
+uniform sampler2D texture2;      // the dissolve pattern, read while matDissolve is above 0
+uniform float matDissolve;       // 0 whole .. 1 gone
+uniform vec3 matDissolveEdge;    // the glow along the cut
 
 uniform vec3 viewPos;
 uniform vec3 ambient;
@@ -61,6 +64,13 @@ vec3 shade(vec3 n, vec3 toLight, vec3 radiance)
 void main()
 {
     vec4 albedo = texture(texture0, fragTexCoord * matTiling) * matColor;
+    float edge = 0.0;
+    if (matDissolve > 0.0)
+    {
+        float n = texture(texture2, fragTexCoord * matTiling).r;
+        if (n < matDissolve * 1.02) discard;
+        edge = 1.0 - smoothstep(0.0, 0.06, n - matDissolve * 1.02);
+    }
     vec3 color = albedo.rgb;
     if (matLit != 0)
     {
@@ -94,7 +104,7 @@ void main()
             light += shade(n, -dirDir[i], dirColor[i]);
         color *= light;
     }
-    color += matEmission;
+    color += matEmission + matDissolveEdge * (edge * 2.0);
 
     float dist = length(viewPos - fragPosition);
     float fog = 1.0;

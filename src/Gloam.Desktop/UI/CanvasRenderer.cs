@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
+using Gloam.Desktop.Services;
 using Gloam.Engine.Rendering;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
@@ -12,7 +12,7 @@ namespace Gloam.Desktop.UI;
 /// Draws the scene's canvas and the debug text over the finished picture, in window pixels. The engine lays
 /// everything out with the same font advances as here, so glyphs are placed one by one where the layout put them.
 /// </summary>
-public sealed class CanvasRenderer : IDisposable
+internal sealed class CanvasRenderer : IRenderPass
 {
     private const int RingSegments = 64;
 
@@ -20,10 +20,12 @@ public sealed class CanvasRenderer : IDisposable
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new();
     private UiRect currentClip = UiRect.Everything;
 
+    public RenderStage Stage => RenderStage.Screen;
+
     /// <summary>Draws the active scene's widgets, then the debug text, which is then cleared.</summary>
-    public void Draw(Scene? scene)
+    public void Draw(in RenderView view)
     {
-        UiSystem? ui = scene?.FindSystem<UiSystem>();
+        UiSystem? ui = view.Scene?.FindSystem<UiSystem>();
         if (ui is not null) DrawList(ui.DrawList);
         DrawList(DebugText.Commands);
         DebugText.Clear();
@@ -143,7 +145,7 @@ public sealed class CanvasRenderer : IDisposable
         (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 
-    public void Dispose()
+    public void Close()
     {
         fonts.Dispose();
         foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);

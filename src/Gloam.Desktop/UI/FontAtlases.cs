@@ -10,23 +10,38 @@ namespace Gloam.Desktop.UI;
 /// </summary>
 public sealed class FontAtlases : IDisposable
 {
-    private readonly Dictionary<(FontFace Face, int Size), (Font Font, int Glyphs)> baked = new();
+    private readonly Dictionary<(FontFace Face, int Size), Atlas> baked = new();
+
+    private struct Atlas
+    {
+        public Font Font;
+        public int Glyphs;
+        public int SeenVersion;
+    }
 
     public Font Get(FontFace face, float pixelSize)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        bool known = baked.TryGetValue((face, size), out Atlas atlas);
+        if (known && atlas.SeenVersion == GlyphSet.Version) return atlas.Font;
+        int count = GlyphSet.CountOf(face);
+        if (known && atlas.Glyphs == count)
+        {
+            atlas.SeenVersion = GlyphSet.Version;
+            baked[(face, size)] = atlas;
+            return atlas.Font;
+        }
+        if (known) Raylib.UnloadFont(atlas.Font);
         int[] codepoints = GlyphSet.CodepointsOf(face);
-        if (baked.TryGetValue((face, size), out var entry) && entry.Glyphs == codepoints.Length) return entry.Font;
-        if (entry.Glyphs > 0) Raylib.UnloadFont(entry.Font);
         Font font = Raylib.LoadFontEx(face.File, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        baked[(face, size)] = (font, Math.Max(1, codepoints.Length));
+        baked[(face, size)] = new Atlas { Font = font, Glyphs = count, SeenVersion = GlyphSet.Version };
         return font;
     }
 
     public void Dispose()
     {
-        foreach (var (font, _) in baked.Values) Raylib.UnloadFont(font);
+        foreach (Atlas a in baked.Values) Raylib.UnloadFont(a.Font);
         baked.Clear();
     }
 }

@@ -48,7 +48,11 @@ public sealed class ClipPlayer : Component
     {
         EnsureClips();
         if (clip is null) { Log.Write($"AddClip on {Name}: no clip"); return null; }
-        if (clip.Tracks.Length == 0 && clip.curves.Count > 0) clip.Prepare();
+        if (clip.Version == 0)
+        {
+            try { clip.Prepare(); }
+            catch (Content.ContentException e) { Log.Write($"AddClip on {Name}: {e.Message}"); return null; }
+        }
         string n = string.IsNullOrEmpty(name) ? clip.name : name;
         if (byName.TryGetValue(n, out ClipState? old)) Detach(old);
         var s = new ClipState(this, n, clip, layer);

@@ -34,6 +34,8 @@ public sealed class RigBoneDef
     public Vector3 colliderSize = new(0.1f, 0.3f, 0.1f);
     public Vector3 colliderCenter;
     public float mass = 1f;
+    /// <summary>How far (degrees) the bone may swing from its rest direction against its parent body in a ragdoll.</summary>
+    public float swingLimit = 60f;
     public List<RigBoneDef> children = new();
 }
 
@@ -73,6 +75,8 @@ internal sealed class RigLoader : RecordLoader<Rig>
         if (bone.name.Length == 0 || bone.name.Contains('/'))
             throw new ContentException(file, 0, $"a bone needs a name without '/' (got '{bone.name}')");
         if (!seen.Add(bone.name)) throw new ContentException(file, 0, $"bone name '{bone.name}' is used twice");
+        if (bone.collider is not ("" or "Box" or "Sphere" or "Capsule"))
+            throw new ContentException(file, 0, $"bone '{bone.name}' asks for a '{bone.collider}' collider (Box, Sphere or Capsule)");
         foreach (RigPartDef p in bone.parts)
         {
             if (p.shape == PrimitiveMesh.Extruded && p.outline.Count < 3)

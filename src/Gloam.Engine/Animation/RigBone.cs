@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gloam.Engine.Animation;
 
 /// <summary>
-/// Marks an object built from a rig bone and keeps the bone's collider wish, which the physics layer turns into a
-/// collider and a body when the rig becomes a ragdoll.
+/// Marks an object built from a rig bone that wishes for a collider, and keeps the wish (the collider and body are
+/// built by <see cref="RigModel"/> when asked for bodies).
 /// </summary>
 public sealed class RigBone : SceneGraph.Component
 {

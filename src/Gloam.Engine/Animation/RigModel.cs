@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 
@@ -6,11 +8,14 @@ namespace Gloam.Engine.Animation;
 
 /// <summary>
 /// Builds a <see cref="Rig"/>'s bones and parts as child objects when created. List it before the components that
-/// look bones up in their own creation call.
+/// look bones up in their own creation call. With <see cref="bodies"/>, every bone that wishes for a collider gets
+/// it with a rigid body, held the way a living body is (kinematic, no gravity, the collider a trigger, so clips
+/// drive it) and tied by a ball joint to the nearest bone above it with a body: releasing the bodies makes a ragdoll.
 /// </summary>
 public sealed class RigModel : Component
 {
     public Rig? rig;
+    public bool bodies;
 
     /// <summary>The built root bone object, or null before creation or without a rig.</summary>
     public Transform? Root { get; private set; }
@@ -31,13 +36,13 @@ public sealed class RigModel : Component
         root.Transform.SetParent(Transform, keepWorldPose: false);
         root.Layer = SceneObject.Layer;
         Root = root.Transform;
-        foreach (RigBoneDef b in rig.bones) BuildBone(b, root.Transform);
+        foreach (RigBoneDef b in rig.bones) BuildBone(b, root.Transform, null);
     }
 
     /// <summary>A bone by its path below the rig root ("Hips/Spine/Chest").</summary>
     public Transform? Bone(string path) => Root?.Find(path);
 
-    private void BuildBone(RigBoneDef def, Transform parent)
+    private void BuildBone(RigBoneDef def, Transform parent, Rigidbody? parentBody)
     {
         var o = new SceneObject(def.name, Scene);
         o.Layer = SceneObject.Layer;
@@ -53,9 +58,48 @@ public sealed class RigModel : Component
             bone.colliderSize = def.colliderSize;
             bone.colliderCenter = def.colliderCenter;
             bone.mass = def.mass;
+            if (bodies) parentBody = AddBody(o, def, parentBody);
         }
         for (int i = 0; i < def.parts.Count; i++) BuildPart(def.parts[i], t, i);
-        foreach (RigBoneDef c in def.children) BuildBone(c, t);
+        foreach (RigBoneDef c in def.children) BuildBone(c, t, parentBody);
+    }
+
+    private static Rigidbody AddBody(SceneObject o, RigBoneDef def, Rigidbody? parentBody)
+    {
+        Rigidbody body = o.AddComponent<Rigidbody>();
+        body.mass = MathF.Max(0.01f, def.mass);
+        body.isKinematic = true;
+        body.useGravity = false;
+        Collider c;
+        switch (def.collider)
+        {
+            case "Box":
+                BoxCollider box = o.AddComponent<BoxCollider>();
+                box.size = def.colliderSize;
+                c = box;
+                break;
+            case "Sphere":
+                SphereCollider sphere = o.AddComponent<SphereCollider>();
+                sphere.radius = def.colliderSize.X;
+                c = sphere;
+                break;
+            default:
+                CapsuleCollider capsule = o.AddComponent<CapsuleCollider>();
+                capsule.radius = def.colliderSize.X;
+                capsule.height = def.colliderSize.Y;
+                c = capsule;
+                break;
+        }
+        c.center = def.colliderCenter;
+        c.isTrigger = true;
+        if (parentBody is not null)
+        {
+            BallSocketJoint joint = o.AddComponent<BallSocketJoint>();
+            joint.connectedBody = parentBody;
+            joint.axis = -Vector3.UnitY;
+            joint.swingLimit = def.swingLimit;
+        }
+        return body;
     }
 
     private void BuildPart(RigPartDef def, Transform bone, int index)

@@ -4,32 +4,41 @@ namespace Gloam.Engine.Navigation;
 
 /// <summary>
 /// A* over the surface's nodes, then string pulling: from each corner, the path goes straight to the farthest
-/// node still in sight, so the corners left are where it really turns. All working arrays are kept between
-/// searches (a generation stamp stands in for clearing them), so a search allocates nothing.
+/// node still in sight, so the corners left are where it really turns. The heuristic is weighted (see
+/// <see cref="HeuristicWeight"/>): a search across a level opens a small fraction of the nodes, and the path it
+/// finds is at most that factor longer than the shortest, which the string pulling then straightens. All
+/// working arrays are kept between searches (a generation stamp stands in for clearing them), so a search
+/// allocates nothing.
 /// </summary>
 internal sealed class NavPathfinder
 {
     private readonly NavSurface surface;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly NodeState[] state;
     private int[] heapNode;
     private float[] heapKey;
     private int heapCount;
     private int generation;
     private readonly List<int> nodes = new();
+    private readonly float[] nodeX;
+    private readonly float[] nodeZ;
+
+    private const float HeuristicWeight = 2f;
 
     public NavPathfinder(NavSurface surface)
     {
         this.surface = surface;
         int n = surface.NodeCount;
-        cost = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        state = new NodeState[n];
         heapNode = new int[Math.Max(16, n)];
         heapKey = new float[heapNode.Length];
+        nodeX = new float[n];
+        nodeZ = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = surface.NodePosition(i);
+            nodeX[i] = p.X;
+            nodeZ[i] = p.Z;
+        }
     }
 
     /// <summary>Fills <paramref name="into"/> with corners from <paramref name="startPos"/> towards <paramref name="goalPos"/>;
@@ -40,24 +49,53 @@ internal sealed class NavPathfinder
         int end = Search(start, goal);
         bool complete = end == goal;
         nodes.Clear();
-        for (int n = end; n >= 0; n = parent[n]) nodes.Add(n);
+        for (int n = end; n >= 0; n = state[n].Parent) nodes.Add(n);
         nodes.Reverse();
         Vector3 first = OnNode(start, startPos);
         Vector3 last = complete ? OnNode(goal, goalPos) : surface.NodePosition(end);
         into.Add(first);
+        int lastIndex = nodes.Count - 1;
         int anchor = 0;
         Vector3 anchorPos = first;
-        for (int i = 2; i < nodes.Count; i++)
+        while (anchor < lastIndex - 1)
         {
-            Vector3 target = i == nodes.Count - 1 ? last : surface.NodePosition(nodes[i]);
-            if (surface.LineOfSight(nodes[anchor], anchorPos, nodes[i], target)) continue;
-            anchor = i - 1;
+            int seen = Farthest(anchor, anchorPos, lastIndex, last);
+            if (seen >= lastIndex) break;
+            anchor = seen;
             anchorPos = surface.NodePosition(nodes[anchor]);
             into.Add(anchorPos);
         }
         if (nodes.Count > 1 || Vector3.DistanceSquared(first, last) > 1e-8f) into.Add(last);
         return complete;
     }
+
+    /// <summary>
+    /// The farthest path node seen straight from the anchor: gallop forward doubling the stride while the line
+    /// is clear, then halve back between the last clear and the first blocked one. Every corner it picks is
+    /// checked clear, so the path stays on the surface; it may keep a corner a full scan would drop.
+    /// </summary>
+    private int Farthest(int anchor, Vector3 anchorPos, int lastIndex, Vector3 last)
+    {
+        int clear = anchor + 1;
+        int blocked = -1;
+        for (int stride = 1; ; stride *= 2)
+        {
+            int j = Math.Min(clear + stride, lastIndex);
+            if (Visible(anchor, anchorPos, j, lastIndex, last)) clear = j;
+            else { blocked = j; break; }
+            if (j == lastIndex) return lastIndex;
+        }
+        while (blocked - clear > 1)
+        {
+            int mid = (clear + blocked) / 2;
+            if (Visible(anchor, anchorPos, mid, lastIndex, last)) clear = mid;
+            else blocked = mid;
+        }
+        return clear;
+    }
+
+    private bool Visible(int anchor, Vector3 anchorPos, int j, int lastIndex, Vector3 last) =>
+        surface.LineOfSight(nodes[anchor], anchorPos, nodes[j], j == lastIndex ? last : surface.NodePosition(nodes[j]));
 
     /// <summary>A point kept in its node's cell, at the node's height.</summary>
     private Vector3 OnNode(int node, Vector3 p)
@@ -71,16 +109,17 @@ internal sealed class NavPathfinder
     {
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(state);
             generation = 1;
         }
-        Vector3 target = surface.NodePosition(goal);
+        int gen = generation;
+        int[] links = surface.Links;
+        float[] ys = surface.NodeY;
+        NodeState[] st = state;
+        float tx = nodeX[goal], ty = ys[goal], tz = nodeZ[goal];
         heapCount = 0;
-        seen[start] = generation;
-        cost[start] = 0f;
-        parent[start] = -1;
-        Push(start, Heuristic(start, target));
+        st[start] = new NodeState { Cost = 0f, Parent = -1, Seen = gen };
+        Push(start, Heuristic(start, tx, ty, tz));
         int best = start;
         float bestH = float.MaxValue;
         float cs = surface.CellSize;
@@ -88,33 +127,51 @@ internal sealed class NavPathfinder
         while (heapCount > 0)
         {
             int n = Pop();
-            if (closed[n] == generation) continue;
-            closed[n] = generation;
+            ref NodeState sn = ref st[n];
+            if (sn.Closed == gen) continue;
+            sn.Closed = gen;
             if (n == goal) return goal;
-            float h = Heuristic(n, target);
+            float h = Heuristic(n, tx, ty, tz);
             if (h < bestH)
             {
                 bestH = h;
                 best = n;
             }
+            float gn = sn.Cost, yn = ys[n];
             int baseIndex = n * 8;
             for (int d = 0; d < 8; d++)
             {
-                int m = surface.Links[baseIndex + d];
-                if (m < 0 || closed[m] == generation) continue;
-                float step = (d < 4 ? cs : diagonal) + MathF.Abs(surface.NodeY[m] - surface.NodeY[n]);
-                float g = cost[n] + step;
-                if (seen[m] == generation && g >= cost[m]) continue;
-                seen[m] = generation;
-                cost[m] = g;
-                parent[m] = n;
-                Push(m, g + Heuristic(m, target));
+                int m = links[baseIndex + d];
+                if (m < 0) continue;
+                ref NodeState sm = ref st[m];
+                if (sm.Closed == gen) continue;
+                float gm = gn + (d < 4 ? cs : diagonal) + MathF.Abs(ys[m] - yn);
+                if (sm.Seen == gen && gm >= sm.Cost) continue;
+                sm.Seen = gen;
+                sm.Cost = gm;
+                sm.Parent = n;
+                Push(m, gm + HeuristicWeight * Heuristic(m, tx, ty, tz));
             }
         }
         return best;
     }
 
-    private float Heuristic(int n, Vector3 target) => Vector3.Distance(surface.NodePosition(n), target);
+    /// <summary>One node's search state, kept together so a visit touches one cache line.</summary>
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
+
+    /// <summary>Octile distance on the ground plan plus the height difference: never more than the true walk.</summary>
+    private float Heuristic(int n, float tx, float ty, float tz)
+    {
+        float dx = MathF.Abs(nodeX[n] - tx), dz = MathF.Abs(nodeZ[n] - tz);
+        float straight = MathF.Max(dx, dz), diag = MathF.Min(dx, dz);
+        return straight + 0.41421356f * diag + MathF.Abs(surface.NodeY[n] - ty);
+    }
 
     private void Push(int node, float key)
     {

@@ -40,12 +40,10 @@ internal sealed class NavSurface
     public int[] NodeCell { get; }
     public int[] Links { get; }
 
-    public static int Direction(int dx, int dz)
-    {
-        for (int i = 0; i < 8; i++)
-            if (DX[i] == dx && DZ[i] == dz) return i;
-        return -1;
-    }
+    // Direction index by (dx + 1) * 3 + (dz + 1); -1 for no move.
+    private static readonly int[] DirectionTable = [6, 2, 5, 3, -1, 1, 7, 0, 4];
+
+    public static int Direction(int dx, int dz) => DirectionTable[(dx + 1) * 3 + dz + 1];
 
     public Vector3 NodePosition(int n)
     {

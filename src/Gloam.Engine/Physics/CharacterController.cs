@@ -60,6 +60,12 @@ public sealed class CharacterController : Collider
         }
         PhysicsWorld? w = world;
         if (w is null || body is null) return CollisionFlags.None;
+        if (!float.IsFinite(radius) || !float.IsFinite(height) || !float.IsFinite(slopeLimit) || !float.IsFinite(stepOffset)
+            || !float.IsFinite(skinWidth) || !Guard.IsFinite(center))
+        {
+            Log.Write($"CharacterController on {Name} has a non-finite size, slope, step or skin; it does not move");
+            return CollisionFlags.None;
+        }
 
         Vector3 start = Transform.Position;
         float r = MathF.Max(radius, 0.01f);

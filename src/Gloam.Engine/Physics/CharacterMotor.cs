@@ -45,7 +45,9 @@ public sealed class CharacterMotor : Component
     private Transform? platform;
     private Vector3 platformLocalPoint;
     private Vector3 platformGlobalPoint;
-    private Quaternion platformLocalRotation;
+    /// <summary>The platform's rotation when the character last stood on it. Only the platform's own turn since then
+    /// is passed on, so a script or the player turning the body is never undone.</summary>
+    private Quaternion platformLastRotation;
 
     public CharacterController? Controller => controller;
 
@@ -181,8 +183,7 @@ public sealed class CharacterMotor : Component
         Vector3 now = platform.TransformPoint(platformLocalPoint);
         Vector3 delta = now - platformGlobalPoint;
         if (delta.LengthSquared() > 1e-12f) controller!.Move(delta);
-        Quaternion turned = Rotations.Combine(platform.Rotation, platformLocalRotation);
-        Quaternion turn = Rotations.Combine(turned, Quaternion.Conjugate(Transform.Rotation));
+        Quaternion turn = Rotations.Combine(platform.Rotation, Quaternion.Conjugate(platformLastRotation));
         float yaw = Rotations.ToEuler(turn).Y;
         if (MathF.Abs(Rotations.DeltaAngle(0f, yaw)) > 1e-3f)
             Transform.Rotation = Rotations.Combine(Rotations.Euler(0f, yaw, 0f), Transform.Rotation);
@@ -195,6 +196,6 @@ public sealed class CharacterMotor : Component
         if (platform is null) return;
         platformGlobalPoint = Transform.Position;
         platformLocalPoint = platform.InverseTransformPoint(platformGlobalPoint);
-        platformLocalRotation = Rotations.Combine(Quaternion.Conjugate(platform.Rotation), Transform.Rotation);
+        platformLastRotation = platform.Rotation;
     }
 }

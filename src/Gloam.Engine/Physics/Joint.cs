@@ -37,10 +37,4 @@ public abstract class Joint : Component
         Vector3 a = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
         return Vector3.Normalize(Transform.TransformDirection(a));
     }
-
-    internal static Vector3 Perpendicular(Vector3 a)
-    {
-        Vector3 p = MathF.Abs(a.Y) < 0.9f ? Vector3.Cross(a, Vector3.UnitY) : Vector3.Cross(a, Vector3.UnitX);
-        return Vector3.Normalize(p);
-    }
 }

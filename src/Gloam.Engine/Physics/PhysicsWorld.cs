@@ -4,6 +4,8 @@ using Gloam.Engine.SceneGraph;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Gloam.Engine.Physics;
@@ -105,13 +107,18 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.world is not null) return;
         rb.world = this;
         RigidBody body = jitter.CreateRigidBody();
-        body.Tag = rb;
+        body.Tag = new BodyLink(null, rb);
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
         rb.syncedPosition = rb.Transform.Position;
         rb.syncedRotation = rb.Transform.Rotation;
         rb.depth = Depth(rb.Transform);
+        // Mark every setting as not yet applied, so the first pass below sets them all on the new body.
+        rb.appliedKinematic = !rb.isKinematic;
+        rb.appliedGravity = !rb.useGravity;
+        rb.appliedMass = float.NaN;
+        rb.appliedDrag = float.NaN;
         int at = rigidbodies.Count;
         while (at > 0 && rigidbodies[at - 1].depth > rb.depth) at--;
         rigidbodies.Insert(at, rb);
@@ -175,7 +182,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             return;
         }
         RigidBody body = jitter.CreateRigidBody();
-        body.Tag = c;
+        body.Tag = new BodyLink(c, null);
         for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
         body.Position = c.Transform.Position;
         body.Orientation = Quaternion.Normalize(c.Transform.Rotation);
@@ -273,7 +280,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
     }
 
-    private static void ApplyBodySettings(Rigidbody rb)
+    /// <summary>Brings the Jitter body in line with the designer values (kinematic, gravity, mass, damping).</summary>
+    internal static void ApplyBodySettings(Rigidbody rb)
     {
         RigidBody body = rb.body!;
         if (rb.appliedKinematic != rb.isKinematic || body.MotionType == MotionType.Static)
@@ -297,13 +305,19 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.SetMassInertia(m);
             rb.appliedMass = rb.mass;
         }
-        if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag)
+        float step = Time.PhysicsStep;
+        if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDragStep != step)
         {
             rb.appliedDrag = rb.drag;
             rb.appliedAngularDrag = rb.angularDrag;
-            body.Damping = (Math.Clamp(rb.drag, 0f, 1f), Math.Clamp(rb.angularDrag, 0f, 1f));
+            rb.appliedDragStep = step;
+            body.Damping = (StepDamping(rb.drag, step), StepDamping(rb.angularDrag, step));
         }
     }
+
+    /// <summary>Drag is a loss rate per second; Jitter wants the share of velocity lost per step.</summary>
+    private static float StepDamping(float perSecond, float step) =>
+        float.IsFinite(perSecond) && perSecond > 0f ? Math.Clamp(1f - MathF.Exp(-perSecond * step), 0f, 1f) : 0f;
 
     private void BuildPendingJoints()
     {
@@ -341,11 +355,13 @@ public sealed partial class PhysicsWorld : SceneSystem
         return d;
     }
 
-    /// <summary>The collider that owns a shape found in the tree; null for shapes that are not ours.</summary>
-    internal static Collider? ColliderOf(object proxy)
+    /// <summary>The collider that owns a shape found in the tree. The tree holds nothing but the shapes of bodies
+    /// this world made, each tagged with a <see cref="BodyLink"/>, so no type tests are needed.</summary>
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s) return null;
-        object? tag = s.RigidBody?.Tag;
-        return tag as Collider ?? (tag as Rigidbody)?.ColliderOf(s);
+        RigidBodyShape s = Unsafe.As<RigidBodyShape>(proxy);
+        BodyLink? link = Unsafe.As<BodyLink>(s.RigidBody?.Tag);
+        if (link is null) return null;
+        return link.Collider ?? link.Rigidbody?.ColliderOf(s);
     }
 }

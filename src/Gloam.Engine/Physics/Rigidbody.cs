@@ -18,7 +18,7 @@ public sealed class Rigidbody : Component
     public float mass = 1f;
     public bool useGravity = true;
     public bool isKinematic;
-    /// <summary>Linear and angular damping, 0 (none) to 1.</summary>
+    /// <summary>Share of linear and angular velocity lost per second (0 keeps it all).</summary>
     public float drag;
     public float angularDrag = 0.05f;
 
@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     internal float appliedMass;
     internal float appliedDrag;
     internal float appliedAngularDrag;
+    internal float appliedDragStep;
 
     public bool IsRegistered => body is not null;
 
@@ -42,6 +43,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (body is null || !Accept(value, "velocity")) return;
+            PhysicsWorld.ApplyBodySettings(this);
             body.Velocity = value;
             body.SetActivationState(true);
         }
@@ -53,6 +55,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (body is null || !Accept(value, "angular velocity")) return;
+            PhysicsWorld.ApplyBodySettings(this);
             body.AngularVelocity = value;
             body.SetActivationState(true);
         }
@@ -70,6 +73,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (body is null || isKinematic || !Accept(force, "force")) return;
+        PhysicsWorld.ApplyBodySettings(this);
         switch (mode)
         {
             case ForceMode.Force:
@@ -91,6 +95,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (body is null || isKinematic || !Accept(torque, "torque")) return;
+        PhysicsWorld.ApplyBodySettings(this);
         JVector t = torque;
         switch (mode)
         {

@@ -22,7 +22,7 @@ public sealed class Material
     public bool lit = true;
     /// <summary>The float property that dissolves the surface: 0 whole, 1 gone, cut along <see cref="dissolveTexture"/>.</summary>
     public string dissolveProperty = "_Dissolve";
-    public string dissolveTexture = "generated:noise";
+    public string dissolveTexture = "generated:dissolve";
     /// <summary>The glow along the edge of a dissolving cut.</summary>
     public Color dissolveEdge = new(1f, 0.45f, 0.1f);
 

@@ -69,6 +69,9 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Reads a PNG file outside the content folder (tools); throws <see cref="Content.ContentException"/> when it cannot.</summary>
+    public static Texture FromPng(string file) => PngReader.Read(file, Path.GetFileNameWithoutExtension(file));
+
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public override string ToString() => $"{Name} ({Width}x{Height})";

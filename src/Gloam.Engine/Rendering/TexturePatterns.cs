@@ -6,8 +6,9 @@ namespace Gloam.Engine.Rendering;
 /// <summary>
 /// Pictures made in code, named "generated:pattern" or "generated:pattern:size" (a power of two from 16 to 1024,
 /// 128 when left out). The same name always gives the same pixels. Surfaces are pale so that a material's colour
-/// tints them; "noise" is the grey field that dissolves cut along; "blood", "soft" and "cookie" fade to clear at
-/// their edges for decals, particles and the flashlight.
+/// tints them; "noise" is a grey cloud field and "dissolve" the same field spread evenly over 0..1, so that a
+/// dissolve at 0.3 removes three tenths of a surface; "blood", "soft" and "cookie" fade to clear at their edges for
+/// decals, particles and the flashlight.
 /// </summary>
 public static class TexturePatterns
 {
@@ -21,6 +22,7 @@ public static class TexturePatterns
         ["planks"] = Planks,
         ["metal"] = Metal,
         ["noise"] = Noise,
+        ["dissolve"] = Noise,
         ["checker"] = (x, y, n) => ((x * 8 / n) + (y * 8 / n)) % 2 == 0 ? new Color(0.9f, 0.9f, 0.9f) : new Color(0.35f, 0.35f, 0.35f),
         ["grid"] = (x, y, n) => x % (n / 8) == 0 || y % (n / 8) == 0 ? new Color(0.3f, 0.3f, 0.3f) : new Color(0.85f, 0.85f, 0.85f),
         ["blood"] = Blood,
@@ -54,8 +56,29 @@ public static class TexturePatterns
                 px[i + 3] = Texture.ToByte(c.a);
             }
         }
+        if (parts[0] == "dissolve") Equalise(px);
         t.Touch();
         return t;
+    }
+
+    /// <summary>Replaces each grey level by its rank, so that the levels are spread evenly from 0 to 1.</summary>
+    private static void Equalise(byte[] px)
+    {
+        int n = px.Length / 4;
+        var counts = new int[256];
+        for (int i = 0; i < n; i++) counts[px[i * 4]]++;
+        var level = new byte[256];
+        int below = 0;
+        for (int v = 0; v < 256; v++)
+        {
+            level[v] = (byte)Math.Clamp((below + counts[v] / 2) * 255L / Math.Max(1, n - 1), 0, 255);
+            below += counts[v];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            byte g = level[px[i * 4]];
+            px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = g;
+        }
     }
 
     /// <summary>Smooth value noise in 0..1 that tiles every <paramref name="period"/> cells.</summary>

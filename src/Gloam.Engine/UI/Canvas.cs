@@ -30,5 +30,5 @@ public sealed class Canvas : Component
     public UiRect ScreenRect => new(0f, 0f, Device.ScreenWidth, Device.ScreenHeight);
 
     protected internal override void OnEnabled() => UiSystem.Of(Scene)?.Add(this);
-    protected internal override void OnDisabled() => UiSystem.Of(Scene)?.Remove(this);
+    protected internal override void OnDisabled() => Scene?.FindSystem<UiSystem>()?.Remove(this);
 }

@@ -66,7 +66,7 @@ public sealed class Dropdown : Selectable
     {
         if (!IsOpen) return;
         list!.SetActive(false);
-        UiSystem? ui = UiSystem.Of(Scene);
+        UiSystem? ui = Scene?.FindSystem<UiSystem>();
         ui?.CloseModal(this);
         Select();
     }

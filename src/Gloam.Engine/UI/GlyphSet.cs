@@ -30,6 +30,9 @@ public static class GlyphSet
         }
     }
 
+    /// <summary>How many characters a face has gained so far.</summary>
+    public static int CountOf(FontFace face) => used.TryGetValue(face, out HashSet<int>? set) ? set.Count : 0;
+
     /// <summary>The characters to bake for a face, in ascending order.</summary>
     public static int[] CodepointsOf(FontFace face)
     {

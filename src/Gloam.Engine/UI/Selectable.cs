@@ -32,7 +32,7 @@ public abstract class Selectable : Component
     public event Action<Selectable>? Selected;
 
     public RectTransform Rect => UiLinks.RectOf(SceneObject);
-    public bool IsSelected => UiSystem.Of(Scene)?.Selected == this;
+    public bool IsSelected => Scene?.FindSystem<UiSystem>()?.Selected == this;
     public bool IsPressed { get; internal set; }
 
     public void Select() => UiSystem.Of(Scene)?.Select(this);
@@ -82,7 +82,7 @@ public abstract class Selectable : Component
     protected internal override void OnDisabled()
     {
         IsPressed = false;
-        UiSystem? ui = UiSystem.Of(Scene);
+        UiSystem? ui = Scene?.FindSystem<UiSystem>();
         if (ui is not null && ui.Selected == this) ui.Select(null);
     }
 }

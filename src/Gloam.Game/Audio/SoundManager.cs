@@ -12,4 +12,10 @@ public sealed class SoundManager : Behaviour
     public void PlayerHitSound() => hitSounds++;
     public void PlayerDeathSound() => deathSounds++;
     public void PlayHealing() => healingSounds++;
+
+    public int ladderSteps;
+
+    public void PlayLadderUp() => ladderSteps++;
+    public void PlayLadderDown() => ladderSteps++;
+    public void StopLoop() { }
 }

@@ -5,6 +5,8 @@ public static class Layers
 {
     public const int Player = 8;
     public const int Level = 9;
+    /// <summary>Pick-ups and usable objects, which the player's use action searches.</summary>
+    public const int Items = 10;
     public const int EnemyParts = 11;
     public const int Ragdoll = 12;
     public const int EnemyRoot = 13;

@@ -1,4 +1,6 @@
 using Gloam.Engine.Input;
+using Gloam.Engine.UI;
+using Gloam.Game.Common;
 
 namespace Gloam.Game.Input;
 
@@ -8,6 +10,11 @@ public sealed class ControlMapping
     public Key keyboardKey;
     public Key joystickKey;
     public string buttonAxis = "";
+    /// <summary>The on-screen element whose rectangle is this control's touch zone.</summary>
+    public RectTransform? buttonRect;
+
+    /// <summary>The touch zone on the screen, empty when the control has none.</summary>
+    public UiRect ScreenZone => buttonRect is not null && buttonRect.IsAlive() && buttonRect.SceneObject.ActiveInHierarchy ? buttonRect.ScreenRect : default;
 
     /// <summary>How far a gamepad axis must be pushed to count as the button held.</summary>
     public const double AxisThreshold = 0.3;

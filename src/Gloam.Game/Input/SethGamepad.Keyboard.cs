@@ -55,9 +55,9 @@ public sealed partial class SethGamepad
         {
             float k = mouseDegreesPerPixel * sensivity * 0.5f;
             Vector3 v = motionInput.cameraVector;
-            motionInput.cameraVector = new Vector3(v.X + delta.X * k, v.Y - delta.Y * k * motionInput.inverse, 0f);
+            motionInput.cameraVector = new Vector3(v.X + delta.X * k, v.Y - delta.Y * k, 0f);
         }
-        if (InputState.MouseHeld(1)) { state.StartAimingMode(); SetInputMethod(KeyboardMethod); }
+        if (InputState.MousePressed(1)) { state.StartAimingMode(); SetInputMethod(KeyboardMethod); }
         if (InputState.MouseReleased(1)) state.StopAimingMode();
         if (!canUseWeapon || !InputState.MouseHeld(0)) return;
         SetInputMethod(KeyboardMethod);

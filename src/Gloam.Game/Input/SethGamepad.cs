@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
+using Gloam.Engine.UI;
 using Gloam.Game.Common;
 using Gloam.Game.Player;
 using Gloam.Game.UI;
@@ -24,7 +25,7 @@ public sealed partial class SethGamepad : Behaviour
     public ControlKeys controlKeys = new();
     public Vector2 referenceResolution = new(1280, 800);
 
-    public ScreenRect aimButtonRect, meleeButtonRect, grenadeButtonRect, aimAreaRect, walkAreaRect, actionButtonAreaRect,
+    public UiRect aimButtonRect, meleeButtonRect, grenadeButtonRect, aimAreaRect, walkAreaRect, actionButtonAreaRect,
         weaponButtonRect, menuButtonRect, healthButtonRect, inventoryButtonRect, fpsButtonRect;
 
     public SceneObject? currentPlayer;
@@ -78,6 +79,7 @@ public sealed partial class SethGamepad : Behaviour
     {
         referenceResolution = new Vector2(1280, 800);
         LoadButtonRects();
+        RememberLayout();
         if (Prefs.HasKey("LookSens")) viewSensivity = Prefs.GetFloat("LookSens");
         if (Prefs.HasKey("AimSens")) aimSensivity = Prefs.GetFloat("AimSens");
         sensivity = viewSensivity;
@@ -110,6 +112,9 @@ public sealed partial class SethGamepad : Behaviour
     {
         StopJoystick();
         LookByPlayerSight();
+        if (Prefs.HasKey("aimOffsetZ")) SetSensorButtonScale(Prefs.GetFloat("aimOffsetZ"));
+        if (Prefs.HasKey("aimOffsetX")) SetAimButtonOffsetX(Prefs.GetFloat("aimOffsetX"));
+        if (Prefs.HasKey("aimOffsetY")) SetAimButtonOffsetY(Prefs.GetFloat("aimOffsetY"));
         LoadButtonRects();
         thisDPI = Device.Dpi > 0f ? Device.Dpi : 300f;
         fullSpeedInPixels = Device.ScreenHeight * 0.3f;
@@ -123,6 +128,7 @@ public sealed partial class SethGamepad : Behaviour
         if (mainGui is null || !mainGui.pauseStatus)
         {
             KeyboardInput();
+            UpdateButtonVisibility();
             if (useMouse) MouseInput();
             TouchInput();
             if (touchTheScreen && motionInput is not null && motionInput.Enabled)
@@ -205,6 +211,7 @@ public sealed partial class SethGamepad : Behaviour
     public void SetInputMethod(int im)
     {
         currentInputMethod = im;
+        ShowTouchControls(im == TouchMethod);
         if (im != lastInputMethod)
         {
             switch (im)

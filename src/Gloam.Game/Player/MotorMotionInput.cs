@@ -1,27 +1,449 @@
 using System.Numerics;
+using Gloam.Engine.Core;
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+using Gloam.Game.Weapons;
 
 namespace Gloam.Game.Player;
 
-/// <summary>The player's camera and motion input. So far: turning the view to a stored rotation.</summary>
-public sealed class MotorMotionInput : Behaviour
+/// <summary>
+/// Turns the input hub's movement and look vectors into motion and a view: the body faces the camera's yaw, the
+/// motor walks where the camera looks, and the camera rig orbits the body over the shoulder (kept clear of walls,
+/// fading the body when it comes too close) or sits in the head in first-person view. Firearms kick it as recoil.
+/// </summary>
+public sealed partial class MotorMotionInput : Behaviour
 {
-    public Quaternion cameraRotation = Quaternion.Identity;
-    /// <summary>The first-person view is active.</summary>
-    public bool fpsMode;
-    /// <summary>Input turns and moves the player.</summary>
-    public bool controlsAreEnabled = true;
+    public delegate void VoidFunction();
 
-    public void TPSMode() => fpsMode = false;
+    public const float MinPitch = -50f;
+    public const float MaxPitch = 80f;
+    /// <summary>Closer than this the camera sees into the body, which then fades out.</summary>
+    public const float FadeDistance = 0.5f;
+    public const float FadedMix = 0.8f;
+    public const float FadeTime = 0.3f;
 
-    /// <summary>x sideways, y forward, written by the input hub.</summary>
+    /// <summary>x sideways, y forward, written by the input hub; its length is the input strength.</summary>
     public Vector3 movementVector;
-    /// <summary>x yaw, y pitch in degrees (positive looks down).</summary>
+    /// <summary>x yaw, y pitch in degrees (positive looks down), written by the input hub and by the rig.</summary>
     public Vector3 cameraVector;
+    public SceneObject? currentPlayer;
+    public WeaponController? weaponCont;
+    /// <summary>The body points the camera orbits over the shoulder and in first person (the upper back, the head).</summary>
+    public Transform? tpsOrbitalObject;
+    public Transform? fpsOrbitalObject;
+    /// <summary>Where to find the orbit points and the hidden part below the player when they are not set: the
+    /// rig's bones are only built as the player is created, after a template's references are resolved.</summary>
+    public string tpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2";
+    public string fpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head/Eyes";
+    public string fpsHiddenPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head";
+    public float tpsCameraXPos = 0.4f;
+    public float tpsCameraYPos = 1.2f;
+    /// <summary>The first-person view is on screen now.</summary>
+    public bool fpsMode;
+    /// <summary>The player's chosen view is first person (stored as "FPSMode").</summary>
+    public bool fpsSetting;
+    /// <summary>The part of the body hidden in first person (the head), so the camera does not see its inside.</summary>
+    public Transform? fpsHiddenPart;
+    public Transform? orbitalObject;
+    public static Transform? cameraHolder;
+    public static Transform? cameraObject;
+    /// <summary>The layers the camera treats as walls.</summary>
+    public int wallsLayer = Layers.Mask(Layers.Level);
+    /// <summary>x the side offset in use, y the orbit centre's height above the orbit point.</summary>
+    public Vector3 cameraPosition = new(0f, 0.25f, 0f);
+    public Vector3 orbitCenter;
+    public float cameraDistance = 1f;
+    /// <summary>The wanted distance, which grows with the player's speed.</summary>
+    public float floatingDist = 0.9f;
+    /// <summary>The wanted side offset over the shoulder.</summary>
+    public float cameraXOffset = 0.44f;
+    public float cameraZoomDisplaceX = 0.6f;
+    public float closestCameraDist = 0.34f;
+    /// <summary>x the distance when moving fast, y when standing.</summary>
+    public Vector2 cameraFarAndNear;
+    public bool hitTheWall;
+    public bool sideHitEvent;
+    public float backHitDistance;
+    public float sideHitDistance;
+    /// <summary>The margin kept between the camera and a wall behind it.</summary>
+    public float wallDist = 1f;
+    public Timer cameraShakeTimer = new();
+    public float shakeTime = 0.3f;
+    public float shakePart = 0.2f;
+    public float amplitude;
+    public float upperAmplitude;
+    public float returnAmplitude;
+    public float upperShakeTime;
     /// <summary>1, or -1 when the look is inverted.</summary>
     public int inverse = 1;
+    public float lastYPos;
+    public Vector3 directionVector;
+    public bool controlsAreEnabled = true;
+    public static VoidFunction? shakeAction;
+    public VoidFunction? transparentAction;
+    public float transparentValue;
+    public float startValue;
+    public Timer transparentTimer = new();
+    public bool canMakeTransparent = true;
+    /// <summary>The body's and the visor's materials; both carry "_TransparencyMix". Every other material on the
+    /// body's parts fades with them.</summary>
+    public Material? playerMat;
+    public Material? glassMat;
 
-    public void SwitchFPSMode() => fpsMode = !fpsMode;
+    private readonly List<MeshRenderer> bodyRenderers = new();
+    private readonly List<MeshRenderer> hiddenInFps = new();
+    private readonly List<Material> fadeMaterials = new();
 
-    public void SetCameraRotation(Quaternion rotation) => cameraRotation = rotation;
+    // States compared or assigned every frame (the fade) or every shot (the kick), made once so that it allocates nothing.
+    private readonly VoidFunction makingOpaque;
+    private readonly VoidFunction makingTransparent;
+    private readonly VoidFunction shakingCamera;
+
+    public MotorMotionInput()
+    {
+        makingOpaque = MakingOpaque;
+        makingTransparent = MakingTransparent;
+        shakingCamera = ShakingCamera;
+    }
+
+    protected override void OnCreated()
+    {
+        currentPlayer = Find("Player") ?? SceneObject;
+        weaponCont = currentPlayer.GetComponentInChildren<WeaponController>(includeInactive: true);
+        FindMotor();
+        cameraHolder = Transform.Find("PlayerCameraHolder");
+        cameraObject = cameraHolder?.Find("MainPlayerCam");
+        if (cameraHolder is null) Log.Write("MotorMotionInput: the player has no PlayerCameraHolder; the camera stays where it is");
+        cameraHolder?.SetParent(null, keepWorldPose: true);
+        tpsOrbitalObject ??= Transform.Find(tpsOrbitalPath);
+        fpsOrbitalObject ??= Transform.Find(fpsOrbitalPath);
+        fpsHiddenPart ??= Transform.Find(fpsHiddenPath);
+        orbitalObject ??= tpsOrbitalObject;
+
+        Vector3 euler = currentPlayer.Transform.EulerAngles;
+        cameraVector = new Vector3(euler.Y, euler.X, 0f);
+        lastYPos = OrbitPoint.Y;
+        cameraShakeTimer.Reset();
+        transparentTimer.Reset();
+        if (cameraFarAndNear.LengthSquared() < 1e-10f) cameraFarAndNear = new Vector2(1.5f, 0.9f);
+        shakeAction = Wait;
+        transparentAction = Wait;
+        tpsCameraXPos = cameraXOffset;
+        tpsCameraYPos = cameraPosition.Y;
+        if (Prefs.HasKey("OriginalCamera") && Prefs.GetInt("OriginalCamera") == 1)
+        {
+            canMakeTransparent = false;
+            cameraFarAndNear = new Vector2(1.2f, 0.7f);
+        }
+        CameraMovement();
+    }
+
+    protected override void OnStart()
+    {
+        playerMat?.SetFloat("_Wid", Device.ScreenWidth / 8);
+        playerMat?.SetFloat("_Hi", Device.ScreenHeight / 8);
+        CollectFadeMaterials();
+        SetTransparency(0f);
+        if (!Prefs.HasKey("FPSMode")) Prefs.SetInt("FPSMode", 0);
+        if (Prefs.GetInt("FPSMode") != 1) return;
+        FPSMode();
+        fpsSetting = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (cameraHolder is not null && cameraHolder.SceneObject.IsAlive()) Destroy(cameraHolder.SceneObject);
+    }
+
+    protected override void OnUpdate()
+    {
+        transparentAction?.Invoke();
+        if (controlsAreEnabled)
+        {
+            if (currentPlayer is not null) currentPlayer.Transform.Rotation = Rotations.Euler(0f, cameraVector.X, 0f);
+            Movement();
+        }
+        WallDistance();
+        CameraMovement();
+    }
+
+    /// <summary>Again after all updates and the animation, so that animated orbit points are followed.</summary>
+    protected override void OnLateUpdate()
+    {
+        shakeAction?.Invoke();
+        CameraMovement();
+    }
+
+    /// <summary>The empty state of the kick and the fade.</summary>
+    public void Wait() { }
+
+    public void DisableControls() => controlsAreEnabled = false;
+
+    public void EnableControls() => controlsAreEnabled = true;
+
+    /// <summary>Faces the camera along a rotation's yaw; the pitch stays.</summary>
+    public void SetCameraRotation(Quaternion rot)
+    {
+        cameraVector.X = Rotations.ToEuler(rot).Y;
+        CameraMovement();
+    }
+
+    /// <summary>The stick or keys, squared so half a tilt walks at a quarter of the speed, turned to walk where the
+    /// camera looks.</summary>
+    private void Movement()
+    {
+        Vector3 d = MovementDirection(movementVector, cameraHolder?.Rotation ?? Transform.Rotation);
+        directionVector = d;
+        SetMotorDirection(d);
+    }
+
+    /// <summary>The world direction of a movement input seen from a camera rotation: level, strength squared.</summary>
+    public static Vector3 MovementDirection(Vector3 input, Quaternion cameraRotation)
+    {
+        var d = new Vector3(input.X, input.Y, 0f);
+        float lengthSquared = d.LengthSquared();
+        if (lengthSquared < 1e-10f) return Vector3.Zero;
+        float length = MathF.Sqrt(lengthSquared);
+        float strength = MathF.Min(length, 1f);
+        d = d / length * (strength * strength);
+        Vector3 right = Vector3.Transform(Rotations.Right, cameraRotation);
+        Vector3 forward = Vector3.Transform(Rotations.Forward, cameraRotation);
+        right = Level(right);
+        forward = Level(forward);
+        return right * d.X + forward * d.Y;
+    }
+
+    private static Vector3 Level(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(v);
+    }
+
+    /// <summary>Places the rig: the pitch clamped, the orbit centre eased to the orbit point, the camera behind it by
+    /// the current distance and to its side by the current offset.</summary>
+    public void CameraMovement()
+    {
+        float p = cameraVector.Y;
+        if (p < -360f) p += 360f;
+        if (p > 360f) p -= 360f;
+        p = Math.Clamp(p, MinPitch, MaxPitch);
+        cameraVector.Y = p;
+        cameraVector.Z = 0f;
+
+        float dt = Time.DeltaTime;
+        Transform body = currentPlayer?.Transform ?? Transform;
+        float yaw = body.EulerAngles.Y;
+        Quaternion r = Rotations.Euler(p * inverse, yaw, 0f);
+        Vector3 orbit = OrbitPoint;
+        lastYPos = fpsMode ? orbit.Y : lastYPos + (orbit.Y - lastYPos) * Math.Clamp(dt * 5f, 0f, 1f);
+        cameraPosition.X = cameraZoomDisplaceX;
+
+        float speed = BodyVelocity.Length();
+        float far = cameraFarAndNear.X, near = cameraFarAndNear.Y;
+        floatingDist += (near + (far - near) * MathF.Min(speed / 3f, 1f) - floatingDist) * Math.Clamp(dt * 2f, 0f, 1f);
+
+        orbitCenter = new Vector3(orbit.X, lastYPos, orbit.Z) + Vector3.Transform(new Vector3(0f, cameraPosition.Y, 0f), body.Rotation);
+        if (cameraHolder is null || !cameraHolder.SceneObject.IsAlive()) return;
+        cameraHolder.SetPositionAndRotation(orbitCenter + Vector3.Transform(new Vector3(cameraPosition.X, 0f, -cameraDistance), r), r);
+    }
+
+    private Vector3 OrbitPoint
+    {
+        get
+        {
+            Transform? o = orbitalObject;
+            if (o is not null && o.SceneObject.IsAlive()) return o.Position;
+            return (currentPlayer?.Transform ?? Transform).Position;
+        }
+    }
+
+    /// <summary>Keeps the over-the-shoulder camera in front of walls behind and beside the player.</summary>
+    private void WallDistance()
+    {
+        Vector3 back = cameraHolder is not null ? -cameraHolder.Forward : -Transform.Forward;
+        Transform body = currentPlayer?.Transform ?? Transform;
+        hitTheWall = Probe(orbitCenter, 0f, back, 2f, side: false, out backHitDistance);
+        sideHitEvent = Probe(body.Position + Vector3.UnitY, 0.3f, body.Right, 1f, side: true, out sideHitDistance);
+        if (fpsMode)
+        {
+            MakeOpaque();
+            cameraDistance = 0f;
+            cameraZoomDisplaceX = 0f;
+            return;
+        }
+        float dt = Time.DeltaTime;
+        float wanted = CameraWallAvoidance.WantedDistance(hitTheWall, backHitDistance, sideHitEvent, sideHitDistance,
+            wallDist, closestCameraDist, floatingDist, cameraFarAndNear.X);
+        cameraZoomDisplaceX = CameraWallAvoidance.SideOffset(cameraZoomDisplaceX, cameraPosition.X, hitTheWall,
+            sideHitEvent, sideHitDistance, cameraXOffset, dt);
+        cameraDistance += (wanted - cameraDistance) * Math.Clamp(dt * 5f, 0f, 1f);
+        if (cameraDistance < FadeDistance) MakeTransparent();
+        else MakeOpaque();
+    }
+
+    // The body's fade while the camera is too close.
+
+    /// <summary>Called every frame while the camera is close: the fade starts once it has stayed close for a second.</summary>
+    public void MakeTransparent()
+    {
+        if (canMakeTransparent && !IsCallPending(nameof(StartMakeTransparent))) CallLater(nameof(StartMakeTransparent), 1f);
+    }
+
+    public void MakeOpaque()
+    {
+        if (IsCallPending(nameof(StartMakeTransparent))) CancelCalls();
+        if (transparentAction == makingOpaque) return;
+        startValue = transparentValue;
+        transparentTimer.Reset();
+        transparentAction = makingOpaque;
+    }
+
+    public void StartMakeTransparent()
+    {
+        if (transparentAction == makingTransparent) return;
+        startValue = transparentValue;
+        transparentTimer.Reset();
+        transparentAction = makingTransparent;
+    }
+
+    public void MakingTransparent() => Fade(FadedMix);
+
+    public void MakingOpaque() => Fade(0f);
+
+    private void Fade(float target)
+    {
+        float t = transparentTimer.Seconds();
+        if (t < FadeTime)
+        {
+            SetTransparency(startValue + (target - startValue) * Math.Clamp(t / FadeTime, 0f, 1f));
+            return;
+        }
+        transparentValue = target;
+        SetTransparency(target);
+        transparentAction = Wait;
+    }
+
+    private void SetTransparency(float mix)
+    {
+        for (int i = 0; i < fadeMaterials.Count; i++)
+            if (fadeMaterials[i].GetFloat("_TransparencyMix", -1f) != mix) fadeMaterials[i].SetFloat("_TransparencyMix", mix);
+    }
+
+    private void CollectFadeMaterials()
+    {
+        fadeMaterials.Clear();
+        if (playerMat is not null) fadeMaterials.Add(playerMat);
+        if (glassMat is not null && glassMat != playerMat) fadeMaterials.Add(glassMat);
+        if (bodyRenderers.Count == 0) currentPlayer?.CollectInChildren(bodyRenderers, includeInactive: true);
+        for (int i = 0; i < bodyRenderers.Count; i++)
+        {
+            MeshRenderer m = bodyRenderers[i];
+            if (m.material is not null && !IsWeaponPart(m) && !fadeMaterials.Contains(m.material)) fadeMaterials.Add(m.material);
+        }
+    }
+
+    // Views.
+
+    public void FPSMode()
+    {
+        cameraXOffset = 0f;
+        cameraPosition.Y = 0f;
+        orbitalObject = fpsOrbitalObject;
+        fpsMode = true;
+        ShowBody(firstPerson: true);
+        SetUpWeapon();
+        weaponCont?.DisableWeaponShadows();
+    }
+
+    public void TPSMode()
+    {
+        fpsMode = false;
+        orbitalObject = tpsOrbitalObject;
+        cameraXOffset = tpsCameraXPos;
+        cameraPosition.Y = tpsCameraYPos;
+        ShowBody(firstPerson: false);
+        SetUpWeapon();
+        weaponCont?.EnableWeaponShadows();
+    }
+
+    private void SetUpWeapon()
+    {
+        ProtoWeapon? w = weaponCont?.CurrentWeapon;
+        if (w.IsAlive()) w!.Setup();
+    }
+
+    /// <summary>Toggles the chosen view and stores it; entering first person waits until the player is not busy.</summary>
+    public void SwitchFPSMode()
+    {
+        if (fpsSetting)
+        {
+            fpsSetting = false;
+            TPSMode();
+            Prefs.SetInt("FPSMode", 0);
+            return;
+        }
+        PlayerStateMachine? psm = currentPlayer?.GetComponent<PlayerStateMachine>();
+        if (psm is not null && psm.lockedState) return;
+        fpsSetting = true;
+        FPSMode();
+        Prefs.SetInt("FPSMode", 1);
+    }
+
+    /// <summary>First person hides the head and drops the body's shadow; over the shoulder shows and casts both.</summary>
+    private void ShowBody(bool firstPerson)
+    {
+        if (bodyRenderers.Count == 0) currentPlayer?.CollectInChildren(bodyRenderers, includeInactive: true);
+        if (hiddenInFps.Count == 0) fpsHiddenPart?.SceneObject.CollectInChildren(hiddenInFps, includeInactive: true);
+        for (int i = 0; i < bodyRenderers.Count; i++)
+        {
+            MeshRenderer m = bodyRenderers[i];
+            if (m.IsAlive() && !IsWeaponPart(m)) m.castShadows = !firstPerson;
+        }
+        for (int i = 0; i < hiddenInFps.Count; i++)
+            if (hiddenInFps[i].IsAlive()) hiddenInFps[i].Enabled = !firstPerson;
+    }
+
+    private bool IsWeaponPart(MeshRenderer m) => weaponCont is not null && m.Transform.IsChildOf(weaponCont.Transform);
+
+    // The camera kick that firearms use as recoil.
+
+    /// <summary>Kicks the view up by <paramref name="amp"/> over the first <paramref name="shakePt"/> share of
+    /// <paramref name="time"/>, then settles back by the <paramref name="retAmp"/> share during the rest.</summary>
+    public void ShakeCamera(float amp, float time, float retAmp, float shakePt)
+    {
+        if (!float.IsFinite(amp) || !float.IsFinite(time) || !float.IsFinite(retAmp) || !(shakePt > 0f && shakePt < 1f) || time <= 0f)
+        {
+            Log.Write($"ShakeCamera refused: amplitude {amp}, time {time}, return {retAmp}, part {shakePt}");
+            return;
+        }
+        cameraShakeTimer.Reset();
+        returnAmplitude = amp * retAmp;
+        upperShakeTime = time * shakePt;
+        shakePart = shakePt;
+        upperAmplitude = amp;
+        shakeTime = time;
+        shakeAction = shakingCamera;
+    }
+
+    public void ShakingCamera()
+    {
+        float t = cameraShakeTimer.Seconds();
+        amplitude = upperAmplitude * (1f - Math.Clamp(t / upperShakeTime, 0f, 1f)) / shakePart;
+        cameraVector.Y -= Time.DeltaTime * amplitude;
+        if (t > upperShakeTime) shakeAction = ShakingDown;
+    }
+
+    public void ShakingDown()
+    {
+        float t = cameraShakeTimer.Seconds();
+        if (t >= shakeTime)
+        {
+            shakeAction = Wait;
+            return;
+        }
+        amplitude = returnAmplitude * (1f - Math.Clamp((t - upperShakeTime) / (shakeTime - upperShakeTime), 0f, 1f)) / (1f - shakePart);
+        cameraVector.Y += Time.DeltaTime * amplitude;
+    }
 }

@@ -43,4 +43,34 @@ public sealed class InGameGUI : Behaviour
     public void OpenInventoryFromKeyboard() { }
     public void OpenInventoryFromGamepad() { }
     public void CloseNote() { }
+
+    /// <summary>The HUD is hidden for a final sequence.</summary>
+    public bool guiHidden;
+    /// <summary>The progress under the message line while a long action runs, 0 to 1.</summary>
+    public float messageBarFill;
+
+    public void HideGui(bool hide) => guiHidden = hide;
+    public void FillMessageBar(float val) => messageBarFill = Math.Clamp(val, 0f, 1f);
+
+    /// <summary>The level to load once the fade to its splash is over.</summary>
+    public string nextLevel = "";
+    public string logText = "";
+
+    /// <summary>Fades out and loads the named level a second later.</summary>
+    public void LoadNextLevel(string next)
+    {
+        nextLevel = next;
+        CallLater(nameof(ActualLoad), 1f);
+    }
+
+    private void ActualLoad()
+    {
+        if (nextLevel.Length > 0) SceneManager.LoadScene(nextLevel);
+    }
+
+    /// <summary>A line in the message log for <paramref name="time"/> seconds.</summary>
+    public void LogMessage(string text, float time, int priority)
+    {
+        logText = text;
+    }
 }

@@ -19,4 +19,10 @@ public class ProtoWeapon : Behaviour
     public void LoadBullets(int amount) => RestoreAmmoFromSaves(amount);
 
     public void Disable() => SceneObject.SetActive(false);
+
+    /// <summary>One trigger pull; the base weapon has nothing to fire.</summary>
+    public virtual void Fire() { }
+
+    /// <summary>Fits the weapon to the view just switched to (first person or over the shoulder).</summary>
+    public virtual void Setup() { }
 }

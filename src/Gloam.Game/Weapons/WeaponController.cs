@@ -1,3 +1,4 @@
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 
@@ -70,4 +71,53 @@ public sealed partial class WeaponController : Behaviour
 
     public void AimGrenade() { }
     public void MakeMeleeAttack() { }
+
+    public delegate void Waiting();
+
+    /// <summary>The current weapon is a melee weapon: it is never lowered while walking.</summary>
+    public bool meleeWeapon;
+    /// <summary>What the use control does now, while the player faces something usable: a pick-up, or
+    /// <see cref="UseAction"/>.</summary>
+    public Waiting? action;
+    /// <summary>The usable thing the player faces.</summary>
+    public SceneObject? hittedObject;
+    /// <summary>The thing to pick up lies on the floor (the player bends down for it).</summary>
+    public bool itemIsOntheFloor;
+    /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
+    public bool allowSearching;
+
+    /// <summary>Every pending action but the use of an object takes something into the player's hands.</summary>
+    public bool IsPickUpAction(Waiting? pending) => pending is not null && pending != UseAction;
+
+    /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
+    public void UseAction()
+    {
+        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root.SceneObject);
+    }
+
+    public void Fire() => CurrentWeapon?.Fire();
+
+    /// <summary>Selects the next slot that holds a weapon, wrapping round.</summary>
+    public void SwitchWeapon()
+    {
+        for (int step = 1; step < weapons.Length; step++)
+        {
+            int slot = (currentWeapon + step) % weapons.Length;
+            if (weapons[slot] is not null && weapons[slot]!.IsAlive())
+            {
+                SelectWeapon(slot);
+                return;
+            }
+        }
+    }
+
+    public void DisableWeaponShadows() => SetWeaponShadows(false);
+
+    public void EnableWeaponShadows() => SetWeaponShadows(true);
+
+    private void SetWeaponShadows(bool on)
+    {
+        MeshRenderer[] parts = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        for (int i = 0; i < parts.Length; i++) parts[i].castShadows = on;
+    }
 }

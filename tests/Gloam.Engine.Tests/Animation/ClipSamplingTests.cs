@@ -91,6 +91,9 @@ public sealed class ClipSamplingTests : IDisposable
         player.RemoveClip("StayOld");
         Assert.False(player.IsPlaying());
         Assert.Empty(player.States);
+        var broken = new AnimationClip { name = "Broken", curves = [new ClipCurveDef { bone = "" }] };
+        Assert.Null(player.AddClip(broken));
+        Assert.True(Gloam.Engine.Core.Log.Contains("curve 0 names no bone"));
     }
 
     private static float SampleAt(ClipPlayer player, string state, float time, Transform rig)

@@ -2,6 +2,7 @@ using Gloam.Engine.Animation;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 
@@ -36,7 +37,36 @@ public sealed class RigContentTests
         Assert.DoesNotContain(Log.Lines, l => l.Contains("does not have"));
     }
 
+    [Fact]
+    public void ARigWithBodiesIsHeldByItsClipsAndFallsAsARagdollWhenReleased()
+    {
+        using var host = new HeadlessHost();
+        host.NewScene();
+        var hero = new SceneObject("Hero");
+        host.Scene.Build(() =>
+        {
+            RigModel model = hero.AddComponent<RigModel>();
+            model.rig = Resources.LoadOrThrow<Rig>("Models/Mannequin");
+            model.bodies = true;
+        });
+        Rigidbody[] bodies = hero.GetComponentsInChildren<Rigidbody>();
+        Assert.Equal(11, bodies.Length);
+        Assert.All(bodies, b => Assert.True(b.isKinematic && !b.useGravity));
+        Assert.All(hero.GetComponentsInChildren<Collider>(), c => Assert.True(c.isTrigger));
+        BallSocketJoint elbow = hero.Transform.Find("Rig/Hips/Spine/Chest/LeftShoulder/LeftArm/LeftForearm")!.SceneObject.GetComponent<BallSocketJoint>()!;
+        Assert.Same(hero.Transform.Find("Rig/Hips/Spine/Chest/LeftShoulder/LeftArm")!.SceneObject.GetComponent<Rigidbody>(), elbow.connectedBody);
+        Transform head = hero.Transform.Find("Rig/Hips/Spine/Chest/Neck/Head")!;
+        float standing = head.Position.Y;
+        host.Step(30);
+        Assert.Equal(standing, head.Position.Y, 3);
+        foreach (Rigidbody b in bodies) { b.isKinematic = false; b.useGravity = true; }
+        foreach (Collider c in hero.GetComponentsInChildren<Collider>()) c.isTrigger = false;
+        host.Step(60);
+        Assert.True(head.Position.Y < standing - 0.5f, $"the released head fell from {standing} to {head.Position.Y}");
+    }
+
     [Theory]
+    [InlineData("Models/Bad.yaml", "bones:\n  - name: Hips\n    collider: Cone\n", "'Cone' collider")]
     [InlineData("Models/Bad.yaml", "bones:\n  - name: Hips\n    children:\n      - name: Hips\n", "used twice")]
     [InlineData("Models/Bad.yaml", "bones:\n  - name: Hips\n    parts:\n      - { shape: Extruded }\n", "outline")]
     [InlineData("Models/Bad.yaml", "bones:\n  - name: Hips\n    wings: 2\n", "no field 'wings'")]

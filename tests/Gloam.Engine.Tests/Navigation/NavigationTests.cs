@@ -8,13 +8,14 @@ namespace Gloam.Engine.Tests.Navigation;
 
 public class NavigationTests
 {
-    /// <summary>Two rooms split by a wall with a door gap at x 3..5, and stairs up to a landing (top 2 m) in the north room.</summary>
+    /// <summary>Two rooms split by a wall with a door gap at x 3..5, and stairs up to a thin landing (top 2 m) in the
+    /// north room with walking room under it, plus an island out of reach.</summary>
     private static void BuildLevel(Scene scene)
     {
         TestLevel.Box(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         TestLevel.Box(scene, "WallWest", new Vector3(-3.5f, 1.5f, 0), new Vector3(13, 3, 0.4f));
         TestLevel.Box(scene, "WallEast", new Vector3(7.5f, 1.5f, 0), new Vector3(5, 3, 0.4f));
-        TestLevel.Box(scene, "Landing", new Vector3(-6f, 1.75f, 7f), new Vector3(8, 0.5f, 6));
+        TestLevel.Box(scene, "Landing", new Vector3(-6f, 1.95f, 7f), new Vector3(8, 0.1f, 6));
         for (int i = 0; i < 10; i++)
         {
             float top = (i + 1) * 0.2f;
@@ -53,6 +54,10 @@ public class NavigationTests
         Assert.InRange(path.Corners[^1].Y, 1.95f, 2.05f);
         for (int i = 1; i < path.Corners.Count; i++)
             Assert.True(Vector3.Distance(path.Corners[i - 1], path.Corners[i]) > 0.01f);
+
+        Assert.True(agent.CalculatePath(new Vector3(-6, 0, 7), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        foreach (Vector3 c in path.Corners) Assert.InRange(c.Y, -0.01f, 0.01f);
 
         Assert.True(agent.SetDestination(target));
         Assert.True(agent.PathPending);

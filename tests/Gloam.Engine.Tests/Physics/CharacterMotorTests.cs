@@ -106,4 +106,26 @@ public class CharacterMotorTests
         }
         Assert.InRange(cc.Transform.Position.X, x - 0.01f, x + 0.01f);
     }
+
+    [Fact]
+    public void A_turning_platform_turns_the_rider_and_a_script_turning_the_rider_is_kept()
+    {
+        using var host = TestLevel.Host();
+        Scene scene = host.NewScene();
+        BoxCollider deck = TestLevel.Box(scene, "Deck", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+        CharacterController cc = TestLevel.Character(scene, Vector3.Zero);
+        cc.SceneObject.AddComponent<CharacterMotor>();
+        host.Step(10);
+
+        cc.Transform.EulerAngles = new Vector3(0, 45, 0);
+        host.Step(10);
+        Assert.InRange(cc.Transform.EulerAngles.Y, 44.9f, 45.1f);
+
+        for (int i = 0; i < 10; i++)
+        {
+            deck.Transform.EulerAngles = new Vector3(0, 3 * (i + 1), 0);
+            host.Step();
+        }
+        Assert.InRange(cc.Transform.EulerAngles.Y, 74f, 76f);
+    }
 }

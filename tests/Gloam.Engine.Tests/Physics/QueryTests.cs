@@ -122,6 +122,41 @@ public class QueryTests
         Assert.Same(flat, hit.Collider);
     }
 
+    [Fact]
+    public void A_mesh_ramp_is_hit_by_rays_walked_by_controllers_and_baked_for_agents()
+    {
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        var o = new SceneGraph.SceneObject("Ramp", scene) { Layer = 9 };
+        var mesh = o.AddComponent<MeshCollider>();
+        // A 10 m square rising from 0 at z = 0 to 2 m at z = 10.
+        mesh.SetMesh([new(-5, 0, 0), new(5, 0, 0), new(5, 2, 10), new(-5, 2, 10)], [0, 2, 1, 0, 3, 2]);
+        host.Step();
+        PhysicsWorld world = scene.GetSystem<PhysicsWorld>();
+
+        Assert.True(world.Raycast(new Vector3(2, 5, 5), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 2);
+        Assert.InRange(hit.Normal.Y, 0.97f, 0.99f);
+
+        CharacterController cc = TestLevel.Character(scene, new Vector3(0, 0.5f, 1));
+        host.Step();
+        TestLevel.Walk(host, cc, new Vector3(0, 0, 2f), 150);
+        Assert.True(cc.IsGrounded);
+        Assert.InRange(cc.Transform.Position.Z, 6.5f, 7.5f);
+        Assert.InRange(cc.Transform.Position.Y, cc.Transform.Position.Z * 0.2f - 0.05f, cc.Transform.Position.Z * 0.2f + 0.05f);
+
+        var nav = scene.GetSystem<Engine.Navigation.NavigationWorld>();
+        Assert.True(nav.SamplePosition(new Vector3(2, 3, 5), 1f, out Vector3 onRamp));
+        Assert.InRange(onRamp.Y, 0.9f, 1.1f);
+
+        Log.Clear();
+        mesh.SetMesh([Vector3.Zero], [0, 0]);
+        Assert.True(Log.Contains("not a whole number of triangles"));
+        mesh.SetMesh([Vector3.Zero], [0, 0, 3]);
+        Assert.True(Log.Contains("outside the 1 vertices"));
+    }
+
     private static string[] Names(ReadOnlySpan<Collider> list)
     {
         var names = new string[list.Length];

@@ -46,8 +46,10 @@ public class RigidbodyTests
         Assert.Same(rb, hit.Rigidbody);
 
         rb.isKinematic = false;
+        rb.AddForce(new Vector3(4f, 0, 0), ForceMode.VelocityChange);
         host.StepSeconds(0.5f);
         Assert.True(o.Transform.Position.Y < 4.5f);
+        Assert.InRange(o.Transform.Position.X, 1.8f, 2.2f);
 
         Log.Clear();
         rb.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.Impulse);

@@ -6,7 +6,7 @@ namespace Gloam.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    private sealed class Recorder : Component
+    private sealed class TriggerRecorder : Component
     {
         public readonly List<string> calls = new();
         protected internal override void OnTriggerEntered(Component other) => calls.Add("entered " + other.Name);
@@ -23,9 +23,9 @@ public class TriggerTests
         var scene = host.NewScene();
         TestLevel.Floor(scene);
         BoxCollider volume = TestLevel.Trigger(scene, "Volume", new Vector3(0, 1, 5), new Vector3(4, 2, 2));
-        var onVolume = volume.SceneObject.AddComponent<Recorder>();
+        var onVolume = volume.SceneObject.AddComponent<TriggerRecorder>();
         CharacterController cc = TestLevel.Character(scene, Vector3.Zero);
-        var onPlayer = cc.SceneObject.AddComponent<Recorder>();
+        var onPlayer = cc.SceneObject.AddComponent<TriggerRecorder>();
         host.Step();
 
         TestLevel.Walk(host, cc, new Vector3(0, 0, 5f), 100);
@@ -48,7 +48,7 @@ public class TriggerTests
         var scene = host.NewScene();
         TestLevel.Floor(scene);
         BoxCollider volume = TestLevel.Trigger(scene, "Volume", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
-        var onVolume = volume.SceneObject.AddComponent<Recorder>();
+        var onVolume = volume.SceneObject.AddComponent<TriggerRecorder>();
         BoxCollider crate = TestLevel.Box(scene, "Crate", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: 0);
         crate.SceneObject.AddComponent<Rigidbody>();
 

@@ -78,8 +78,8 @@ public sealed class InputHubTests : IDisposable
     [Fact]
     public void TheTouchStickIsUnclampedAndAViewButtonFingerNeverDrivesIt()
     {
-        hub.walkAreaRect = new ScreenRect(0, 0, 640, 720);
-        hub.fpsButtonRect = new ScreenRect(0, 0, 100, 100);
+        hub.walkAreaRect = new Gloam.Engine.UI.UiRect(0, 0, 640, 720);
+        hub.fpsButtonRect = new Gloam.Engine.UI.UiRect(0, 0, 100, 100);
         hub.fullSpeedInPixels = 200f;
         input.TouchDown(1, 50, 50);
         host.Step();
@@ -101,8 +101,8 @@ public sealed class InputHubTests : IDisposable
     [Fact]
     public void ATouchThatStartsOnTheFireButtonWithTheTriggerSetingOnlyTakesTheLookPad()
     {
-        hub.aimAreaRect = new ScreenRect(640, 0, 640, 720);
-        hub.aimButtonRect = new ScreenRect(1100, 50, 150, 150);
+        hub.aimAreaRect = new Gloam.Engine.UI.UiRect(640, 0, 640, 720);
+        hub.aimButtonRect = new Gloam.Engine.UI.UiRect(1100, 50, 150, 150);
         hub.meleeMode = false;
         hub.useTrigger = true;
         input.TouchDown(4, 1150, 100);

@@ -104,4 +104,24 @@ public sealed class GeneralStepTests : IDisposable
         host.Step(3);
         Assert.Equal(1, probe.runs);
     }
+
+    [Fact]
+    public void ActorStepsWalkTheActorAndGoOnAtOnceEvenWithoutOne()
+    {
+        var probe = Step<Probe>("Next");
+        var walk = Step<ActorWalkStart>("Walk", probe);
+        walk.MakeAction();
+        Assert.Equal(1, probe.runs);
+        Assert.True(Log.Contains("You have to assign an actor first"));
+
+        DialogActor actor = new SceneObject("Guard").AddComponent<DialogActor>();
+        actor.walkSpeed = 2f;
+        actor.walkTime = 1f;
+        walk.actor = actor;
+        host.Step();
+        walk.MakeAction();
+        host.StepSeconds(1.5f);
+        Assert.InRange(actor.Transform.Position.Z, 1.9f, 2.3f);
+        Assert.Equal(2, probe.runs);
+    }
 }

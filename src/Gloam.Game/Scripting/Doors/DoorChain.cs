@@ -33,7 +33,7 @@ public sealed class DoorChain : Behaviour
         chainMaterial = thisMr?.OwnMaterial;
         currentAction = Wait;
         dissolveTimer = new Timer();
-        state = LevelControl.playerStateMachine;
+        state = LevelControl.playerStateMachine.Live();
         aud = GetComponent<AudioSource>();
     }
 

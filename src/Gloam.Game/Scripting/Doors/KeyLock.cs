@@ -1,5 +1,6 @@
 using Gloam.Engine.Audio;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
 
@@ -26,7 +27,7 @@ public sealed class KeyLock : Behaviour
     {
         positionMarker?.SetActive(false);
         currentAction = Wait;
-        state = LevelControl.playerStateMachine;
+        state = LevelControl.playerStateMachine.Live();
         aud = GetComponent<AudioSource>();
     }
 

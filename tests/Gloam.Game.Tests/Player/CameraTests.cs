@@ -1,0 +1,98 @@
+using System.Numerics;
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Player;
+
+namespace Gloam.Game.Tests.Player;
+
+public sealed class CameraTests
+{
+    [Theory]
+    [InlineData(false, 0f, false, 0f, 0.9f)]
+    [InlineData(true, 1.2f, false, 0f, 0.34f)]
+    [InlineData(true, 1.8f, false, 0f, 0.8f)]
+    [InlineData(true, 1.95f, false, 0f, 0.9f)]
+    [InlineData(false, 0f, true, 0.2f, 0.3f)]
+    [InlineData(true, 1.8f, true, 0.1f, 0.8f)]
+    public void TheWantedDistanceKeepsTheCameraInFrontOfWalls(bool back, float backDist, bool side, float sideDist, float wanted)
+    {
+        float w = CameraWallAvoidance.WantedDistance(back, backDist, side, sideDist, wallDist: 1f, closest: 0.34f, floating: 0.9f, far: 1.5f);
+        Assert.Equal(wanted, w, 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void OverTheShoulderTheCameraSitsBehindAndRightOfTheBodyAtTheNearDistance(float yaw)
+    {
+        using var p = new TestPlayer(Vector3.Zero, yaw: yaw);
+        p.motion.cameraVector = new Vector3(yaw, 0f, 0f);
+        p.Seconds(3f);
+        Transform holder = MotorMotionInput.cameraHolder!;
+        Vector3 local = Vector3.Transform(holder.Position - p.motion.orbitCenter, Quaternion.Inverse(Rotations.Euler(0f, yaw, 0f)));
+        Assert.Equal(p.motion.cameraXOffset, local.X, 2);
+        Assert.Equal(0f, local.Y, 3);
+        Assert.Equal(-p.motion.cameraFarAndNear.Y, local.Z, 2);
+        Assert.Equal(p.motion.tpsOrbitalObject!.Position.Y + p.motion.cameraPosition.Y, p.motion.orbitCenter.Y, 2);
+        Assert.Same(holder, MotorMotionInput.cameraObject!.Parent);
+
+        p.motion.SwitchFPSMode();
+        p.Seconds(0.5f);
+        Assert.Same(p.motion.fpsOrbitalObject, p.motion.orbitalObject);
+        Assert.Equal((0f, 0f), (p.motion.cameraDistance, p.motion.cameraZoomDisplaceX));
+        Assert.Equal(0f, Vector3.Distance(holder.Position, p.motion.orbitCenter), 3);
+    }
+
+    [Fact]
+    public void AWallBehindPullsTheCameraInFrontOfItAndFadesTheBodyAfterASecond()
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.Seconds(1f);
+        Vector3 centre = p.motion.orbitCenter;
+        var wall = p.Box("Wall", new Vector3(0f, 1.5f, centre.Z - 1.2f - 0.05f), new Vector3(6f, 4f, 0.1f));
+        p.Seconds(1.5f);
+        Assert.True(p.motion.hitTheWall);
+        Assert.Equal(p.motion.closestCameraDist, p.motion.cameraDistance, 2);
+        Assert.True(Vector3.Distance(MotorMotionInput.cameraHolder!.Position, centre) < 0.6f);
+        p.Seconds(0.5f);
+        Assert.Equal(MotorMotionInput.FadedMix, p.bodyMat.GetFloat("_TransparencyMix"), 3);
+
+        wall.SceneObject.SetActive(false);
+        p.SecondsUntil(() => p.motion.transparentAction == p.motion.MakingOpaque, 1f);
+        p.Seconds(0.4f);
+        Assert.Equal(0f, p.bodyMat.GetFloat("_TransparencyMix"));
+    }
+
+    [Fact]
+    public void ARecoilKickRisesThenSettlesBackByItsReturnShare()
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.host.FrameTime = 0.005f;
+        p.Seconds(0.2f);
+        float start = p.motion.cameraVector.Y;
+        p.motion.ShakeCamera(amp: 10f, time: 0.3f, retAmp: 0.5f, shakePt: 0.2f);
+        float top = start;
+        p.host.StepUntil(() =>
+        {
+            top = MathF.Min(top, p.motion.cameraVector.Y);
+            return MotorMotionInput.shakeAction == p.motion.Wait;
+        }, 1f);
+        Assert.InRange(top, start - 1.5f, start - 1.3f);
+        float settled = p.motion.cameraVector.Y;
+        Assert.InRange((settled - top) / (start - top), 0.45f, 0.55f);
+        p.Seconds(0.2f);
+        Assert.Equal(settled, p.motion.cameraVector.Y);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, 0.25f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 0f, 1f)]
+    [InlineData(0.6f, 0.8f, 1f)]
+    public void MovementInputIsSquaredAndCappedAtFullStrength(float x, float y, float length)
+    {
+        Vector3 d = MotorMotionInput.MovementDirection(new Vector3(x, y, 0f), Rotations.Euler(30f, 0f, 0f));
+        Assert.Equal(length, d.Length(), 4);
+        Assert.Equal(0f, d.Y);
+    }
+}
