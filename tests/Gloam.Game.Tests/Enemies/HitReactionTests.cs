@@ -1,4 +1,7 @@
 using System.Numerics;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
@@ -54,12 +57,14 @@ public sealed class HitReactionTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerHasExactlyOneSeenColliderOnItsRoot()
+    public void ThePlayerTemplateHasExactlyOneSeenColliderAndItIsOnItsRoot()
     {
-        var colliders = new List<Gloam.Engine.Physics.Collider>();
-        arena.Player.CollectInChildren(colliders, includeInactive: true);
-        List<Gloam.Engine.Physics.Collider> seen = colliders.FindAll(c => c.SceneObject.Layer == Layers.Player && c.SceneObject.CompareTag(Layers.PlayerTag));
+        SceneObject player = arena.Scene.Instantiate(Resources.LoadOrThrow<Template>("Prefabs/Player"));
+        arena.Host.Step(2);
+        var colliders = new List<Collider>();
+        player.CollectInChildren(colliders, includeInactive: true);
+        List<Collider> seen = colliders.FindAll(c => c.SceneObject.Layer == Layers.Player && c.SceneObject.CompareTag(Layers.PlayerTag));
         Assert.Single(seen);
-        Assert.Same(arena.Player, seen[0].SceneObject);
+        Assert.Same(player, seen[0].SceneObject);
     }
 }
