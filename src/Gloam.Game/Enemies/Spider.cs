@@ -31,7 +31,7 @@ public sealed class Spider : ProtoEnemy
     public const float BiteReach = 2f;
     /// <summary>How far from the target a pursuing spider stops to bite.</summary>
     public const float ApproachRing = 0.8f;
-    public const float LungeRange = 3f;
+    public const float LungeRange = 5f;
     public const float BitePush = 50f;
     public const float LandingSearchRadius = 20f;
     public const float LandingSearchStep = 0.5f;

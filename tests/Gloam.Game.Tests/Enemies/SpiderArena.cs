@@ -92,7 +92,7 @@ internal sealed class SpiderArena : IDisposable
             NavAgent agent = root.AddComponent<NavAgent>();
             agent.acceleration = 30f;
             agent.angularSpeed = 540f;
-            agent.radius = 0.45f;
+            agent.radius = 0.6f;
             ClipPlayer clips = root.AddComponent<ClipPlayer>();
             spider = root.AddComponent<Spider>();
             spider.spawnAction = mode;
