@@ -95,6 +95,16 @@ internal sealed class DesktopHost
         player.GetComponent<Gloam.Game.Player.MotorMotionInput>()?.SetCameraRotation(marker.Transform.Rotation);
     }
 
+    private void SendMessages()
+    {
+        foreach (var (path, message) in options.Send)
+        {
+            SceneObject? target = SceneManager.Active?.Find(path);
+            if (target is null) Log.Write($"--send: no object at {path}");
+            else target.SendMessage(message, null, requireReceiver: true);
+        }
+    }
+
     private void ReadInputs()
     {
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
@@ -113,6 +123,7 @@ internal sealed class DesktopHost
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
             if (frame == 1 && options.At is not null) PlacePlayer(options.At);
+            if (frame == 2) SendMessages();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
             frames.Draw(loop.Scene, delta, context.Debug);
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;

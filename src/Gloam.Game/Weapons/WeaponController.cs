@@ -1,81 +1,69 @@
+using System.Numerics;
+using Gloam.Engine.Audio;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.Input;
+using Gloam.Game.Player;
 
 namespace Gloam.Game.Weapons;
 
-/// <summary>The player's weapon slots and item inventory. Slot 0 is the hand weapon; slots 1 and 2 the firearms.</summary>
+/// <summary>
+/// The player's weapon slots: slot 0 always holds the bare hands, picked weapons take the first empty slot from 1
+/// on, and exactly one slot is current. It forwards fire to the current weapon, runs the touch screen's automatic
+/// trigger, makes the shots and footsteps heard by monsters, aims and throws grenades, and runs the melee combo and
+/// the stagger from a monster's blow (the melee half). The item inventory and pick-ups are the other half.
+/// </summary>
 public sealed partial class WeaponController : Behaviour
 {
-    public const int WeaponSlots = 3;
+    public delegate void Waiting();
 
-    /// <summary>Strikes weaker than this shake nothing.</summary>
-    public const int MeleeForceThreshold = 25;
+    public const string HandPath = "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForeArm/RightHand/Bone";
+    public const string HearSoundMessage = "HearSound";
+    /// <summary>The automatic trigger sweeps every layer but the player's own.</summary>
+    public const int TriggerSweepExcluded = 1 << Layers.Player;
 
-    public ProtoWeapon?[] weapons = new ProtoWeapon?[WeaponSlots];
+    public PlayerStateMachine? state;
+    public MotorMotionInput? motionInput;
+    public AnimationController? aniCont;
+    public CharacterController? charCont;
+    public CharacterMotor? charMotor;
+    public ProtoWeapon?[] weapons = new ProtoWeapon?[4];
+    public int totalSlots = 4;
+    /// <summary>How many more weapons may be taken: the hands and two weapons with the default four slots.</summary>
+    public int emptySlots = 2;
     public int currentWeapon;
-    /// <summary>The last close-combat hit the player took: its strength and who struck.</summary>
-    public int meleeGetForce;
-    public SceneObject? enemy;
-
-    public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length ? weapons[currentWeapon] : null;
-
-    /// <summary>Puts a weapon into the first empty slot from slot 1 on and selects it; with every slot full it is dropped.</summary>
-    public void LoadWeapon(SceneObject weapon)
-    {
-        ProtoWeapon? w = weapon.GetComponent<ProtoWeapon>();
-        if (w is null) { Print($"ERROR: {weapon.Name} has no weapon component."); return; }
-        for (int slot = 1; slot < weapons.Length; slot++)
-        {
-            if (weapons[slot] is not null && weapons[slot]!.IsAlive()) continue;
-            weapons[slot] = w;
-            w.weaponController = this;
-            SelectWeapon(slot);
-            return;
-        }
-        Print($"No free weapon slot for {weapon.Name}");
-    }
-
-    protected override void OnCreated()
-    {
-        EmptyTheInventory();
-    }
-
-    /// <summary>Makes one slot current and sends "Disable" to every other carried weapon.</summary>
-    public void SelectWeapon(int slot)
-    {
-        if (slot < 0 || slot >= weapons.Length || weapons[slot] is null || !weapons[slot]!.IsAlive()) return;
-        currentWeapon = slot;
-        for (int i = 0; i < weapons.Length; i++)
-        {
-            ProtoWeapon? w = weapons[i];
-            if (w is null || !w.IsAlive()) continue;
-            if (i == slot) w.SceneObject.SetActive(true);
-            else w.SendMessage("Disable");
-        }
-    }
-
+    /// <summary>Multiplier of firearm damage.</summary>
+    public float overallDamage = 1f;
+    public Transform? handTransform;
+    public ProtoWeapon? currentWeaponScript;
     /// <summary>Fire on a separate trigger control (touch).</summary>
     public bool trigger;
     /// <summary>Something usable lies in front of the player.</summary>
     public bool actionButtonIsActive;
-
-    /// <summary>A monster's close-combat strike reached the player. Weak strikes are ignored; the player's stagger
-    /// (the push back and the hit clips) hangs off <see cref="meleeGetForce"/> and <see cref="enemy"/>.</summary>
-    public void GetMeleeAttack(int force, SceneObject en)
-    {
-        if (force < MeleeForceThreshold) return;
-        meleeGetForce = force;
-        enemy = en;
-    }
-
-    public void AimGrenade() { }
-    public void MakeMeleeAttack() { }
-
-    public delegate void Waiting();
-
-    /// <summary>The current weapon is a melee weapon: it is never lowered while walking.</summary>
+    /// <summary>Mask of the automatic-trigger sweep; inverted when first enabled.</summary>
+    public int ignoreLayer = TriggerSweepExcluded;
+    public Timer reactionTimer = new();
+    public Timer lastAttackTimer = new();
+    public Timer stepTimer = new();
+    public AudioSource? sound;
+    /// <summary>The current weapon is a melee weapon (the weapon sets it when it becomes current): it is never
+    /// lowered while walking, and the fire control strikes.</summary>
     public bool meleeWeapon;
+    /// <summary>The bare-hands weapon put into slot 0.</summary>
+    public SceneObject? handWeapon;
+    /// <summary>The grenade model in the hand, shown while aiming.</summary>
+    public SceneObject? grenadeTransform;
+    public Template? grenade;
+    /// <summary>Reaction delay of the automatic trigger, seconds.</summary>
+    public float triggerDelay = 0.4f;
+    /// <summary>The bullet counts, weapon picture and crosshair the HUD shows.</summary>
+    public readonly WeaponReadout readout = new();
+
     /// <summary>What the use control does now, while the player faces something usable: a pick-up, or
     /// <see cref="UseAction"/>.</summary>
     public Waiting? action;
@@ -86,30 +74,207 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
     public bool allowSearching;
 
+    private readonly Collider[] heard = new Collider[64];
+    private readonly List<MeshRenderer> weaponRenderers = new();
+    private SethGamepad? gamepad;
+
+    public WeaponController()
+    {
+        waitStep = Wait;
+        attackStep = MeleeAttackProcess;
+        nextAttackStep = WaitNextAttack;
+        attackEndStep = WaitForMeleeAnimationEnd;
+        hitStep = GetMeleeHitProcess;
+        hitEndStep = WaitForMeleeHitAnimationEnd;
+        meleeAttackAction = waitStep;
+    }
+
+    public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length && weapons[currentWeapon].IsAlive() ? weapons[currentWeapon] : null;
+
+    /// <summary>The player's root: where noise comes from and what melee moves.</summary>
+    public Transform PlayerTransform => state.IsAlive() ? state!.Transform : Transform.Root;
+
+    /// <summary>Origin and orientation of every shot: the camera holder, or this object where there is none.</summary>
+    public Transform ShotOrigin => MotorMotionInput.cameraHolder is { } holder && holder.SceneObject.IsAlive() ? holder : Transform;
+
+    protected override void OnCreated()
+    {
+        SceneObject player = PlayerTransform.SceneObject;
+        state = player.GetComponent<PlayerStateMachine>();
+        motionInput = player.GetComponentInChildren<MotorMotionInput>(includeInactive: true);
+        aniCont = player.GetComponentInChildren<AnimationController>(includeInactive: true);
+        charCont = player.GetComponent<CharacterController>();
+        charMotor = player.GetComponent<CharacterMotor>();
+        sound = player.GetComponent<AudioSource>() ?? GetComponent<AudioSource>();
+        meleeAttackAction = waitStep;
+        if (totalSlots < 2)
+        {
+            Print($"WeaponController: {totalSlots} slots refused, at least the hands and one weapon; using 2");
+            totalSlots = 2;
+        }
+        weapons = new ProtoWeapon?[totalSlots];
+        emptySlots = totalSlots - 2;
+        EmptyTheInventory();
+        handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
+        if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
+        grenadeTransform?.SetActive(false);
+        allowSearching = true;
+    }
+
+    protected override void OnStart()
+    {
+        ProtoWeapon? hands = handWeapon.IsAlive() ? handWeapon!.GetComponent<ProtoWeapon>() : null;
+        if (hands is not null)
+        {
+            hands.Transform.SetParent(handTransform, keepWorldPose: false);
+            hands.weaponController = this;
+            hands.Setup();
+            weapons[0] = hands;
+            SelectWeapon(0);
+        }
+        ignoreLayer = ~ignoreLayer;
+        reactionTimer = new Timer();
+        lastAttackTimer = new Timer();
+        stepTimer = new Timer();
+        meleeAttackTimer = new Timer();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (allowSearching) SearchForItems();
+        if (stepTimer.Seconds() > 1f) FootstepNoise();
+        meleeAttackAction?.Invoke();
+        if (trigger && !meleeWeapon) AutomaticTrigger();
+    }
+
+    // Slots.
+
+    /// <summary>Makes <paramref name="slot"/> current if it holds a weapon; every other carried weapon gets "Disable".</summary>
+    public void SelectWeapon(int slot)
+    {
+        if (slot >= 0 && slot < weapons.Length && weapons[slot].IsAlive())
+        {
+            ProtoWeapon w = weapons[slot]!;
+            currentWeaponScript = w;
+            currentWeapon = slot;
+            w.weaponController = this;
+            w.Setup();
+            for (int i = 0; i < weapons.Length; i++)
+                if (i != slot && weapons[i].IsAlive()) weapons[i]!.SendMessage("Disable");
+        }
+        bool firstPerson = motionInput is not null && motionInput.fpsMode;
+        SetWeaponShadows(!firstPerson);
+    }
+
+    /// <summary>The next occupied slot after the current one, wrapping (so the cycle passes through the hands).</summary>
+    public void SwitchWeapon()
+    {
+        int n = weapons.Length;
+        for (int step = 1; step <= n; step++)
+        {
+            int slot = (currentWeapon + step) % n;
+            if (!weapons[slot].IsAlive()) continue;
+            SelectWeapon(slot);
+            return;
+        }
+    }
+
+    public void Fire()
+    {
+        ProtoWeapon? w = CurrentWeapon;
+        w?.Fire();
+    }
+
+    /// <summary>A weapon from a template or the saved game goes into the first free slot and becomes current; the
+    /// caller then restores its ammunition.</summary>
+    public void LoadWeapon(SceneObject wep)
+    {
+        ProtoWeapon? w = wep.GetComponent<ProtoWeapon>();
+        if (w is null) { Print($"ERROR: {wep.Name} has no weapon component."); return; }
+        int slot = FreeSlot();
+        if (slot < 0) { Print($"No free weapon slot for {wep.Name}"); return; }
+        wep.Tag = "Null";
+        wep.Transform.SetParent(handTransform, keepWorldPose: false);
+        weapons[slot] = w;
+        w.weaponController = this;
+        wep.SendMessage("PrepareToLoad", PlayerTransform.SceneObject);
+        SelectWeapon(slot);
+        emptySlots--;
+    }
+
+    /// <summary>A found weapon taken into a free slot and selected (the pick-up's add action).</summary>
+    public void TakeWeapon(ProtoWeapon found)
+    {
+        int slot = FreeSlot();
+        if (slot < 0) { Print($"No free weapon slot for {found.Name}"); return; }
+        found.SceneObject.Tag = "Null";
+        found.Transform.SetParent(handTransform, keepWorldPose: false);
+        found.weaponController = this;
+        weapons[slot] = found;
+        SelectWeapon(slot);
+        emptySlots--;
+    }
+
+    /// <summary>The current weapon goes back into the world where <paramref name="found"/> lies, which takes its slot
+    /// (the pick-up's replace action). The number of free slots stays.</summary>
+    public void ExchangeWeapon(ProtoWeapon found)
+    {
+        ProtoWeapon? old = CurrentWeapon;
+        if (old is not null)
+        {
+            BoxCollider? box = old.GetComponent<BoxCollider>();
+            BoxCollider? foundBox = found.GetComponent<BoxCollider>();
+            if (box is not null)
+            {
+                box.Enabled = true;
+                if (foundBox is not null) box.size = foundBox.size;
+            }
+            old.Transform.SetParent(null, keepWorldPose: true);
+            old.Transform.SetPositionAndRotation(found.Transform.Position, found.Transform.Rotation);
+            old.SceneObject.Tag = "Weapon";
+            old.weaponController = null;
+            old.SendMessage("ShowWeaponSpot");
+        }
+        found.SceneObject.Tag = "Null";
+        found.Transform.SetParent(handTransform, keepWorldPose: false);
+        weapons[currentWeapon] = found;
+        currentWeaponScript = found;
+        found.weaponController = this;
+        found.Setup();
+        found.UpdateBulletGui();
+    }
+
+    /// <summary>A worn-out weapon leaves its slot; the player is back to the bare hands.</summary>
+    public void DropBrokenWeapon(ProtoWeapon broken)
+    {
+        for (int slot = 1; slot < weapons.Length; slot++)
+        {
+            if (weapons[slot] != broken) continue;
+            weapons[slot] = null;
+            emptySlots++;
+            if (currentWeapon == slot) SelectWeapon(0);
+            return;
+        }
+    }
+
+    private int FreeSlot()
+    {
+        if (emptySlots <= 0) return -1;
+        for (int slot = 1; slot < weapons.Length; slot++)
+            if (!weapons[slot].IsAlive()) return slot;
+        return -1;
+    }
+
     /// <summary>Every pending action but the use of an object takes something into the player's hands.</summary>
     public bool IsPickUpAction(Waiting? pending) => pending is not null && pending != UseAction;
 
     /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
     public void UseAction()
     {
-        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root.SceneObject);
+        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root);
     }
 
-    public void Fire() => CurrentWeapon?.Fire();
-
-    /// <summary>Selects the next slot that holds a weapon, wrapping round.</summary>
-    public void SwitchWeapon()
-    {
-        for (int step = 1; step < weapons.Length; step++)
-        {
-            int slot = (currentWeapon + step) % weapons.Length;
-            if (weapons[slot] is not null && weapons[slot]!.IsAlive())
-            {
-                SelectWeapon(slot);
-                return;
-            }
-        }
-    }
+    // Shadows and crosshair.
 
     public void DisableWeaponShadows() => SetWeaponShadows(false);
 
@@ -117,7 +282,121 @@ public sealed partial class WeaponController : Behaviour
 
     private void SetWeaponShadows(bool on)
     {
-        MeshRenderer[] parts = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        for (int i = 0; i < parts.Length; i++) parts[i].castShadows = on;
+        ProtoWeapon? w = CurrentWeapon;
+        if (w is null) return;
+        weaponRenderers.Clear();
+        w.SceneObject.CollectInChildren(weaponRenderers, includeInactive: true);
+        for (int i = 0; i < weaponRenderers.Count; i++) weaponRenderers[i].castShadows = on;
+    }
+
+    public void SetCustomCrosshair(string cross, Vector2 size) => readout.ShowCrosshair(cross, size.X, size.Y);
+
+    public void SetDefaultCrosshair() => readout.ShowCrosshair("", 0f, 0f);
+
+    // Noise.
+
+    /// <summary>Every monster root (layer 13) within <paramref name="range"/> of the player hears "HearSound" with the
+    /// player's transform.</summary>
+    public void LoudSphere(float range)
+    {
+        if (!float.IsFinite(range)) { Print($"LoudSphere refused: range {range}"); return; }
+        if (range <= 0f) return;
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (world is null) return;
+        Transform player = PlayerTransform;
+        int n = world.OverlapSphere(player.Position, range, heard, Layers.Mask(Layers.EnemyRoot), QueryTriggers.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = heard[i];
+            heard[i] = null!;
+            if (c.IsAlive()) c.SceneObject.SendMessage(HearSoundMessage, player);
+        }
+    }
+
+    /// <summary>A walking player is heard at most once a second, over 0.3 × the horizontal speed.</summary>
+    private void FootstepNoise()
+    {
+        Vector3 v = charCont?.Velocity ?? Vector3.Zero;
+        float range = new Vector2(v.X, v.Z).Length() * 0.3f;
+        if (range > 0.5f) LoudSphere(range);
+        stepTimer.Reset();
+    }
+
+    // The automatic trigger (touch): fire at a monster under the crosshair after a short reaction delay.
+
+    private void AutomaticTrigger()
+    {
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (world is null) return;
+        Transform holder = ShotOrigin;
+        Vector3 from = holder.Position, forward = holder.Forward;
+        ReadOnlySpan<RaycastHit> hits = world.CapsuleCastAll(from, from + forward, 0.2f, forward, 100f, ignoreLayer);
+        string playerTag = PlayerTransform.SceneObject.Tag;
+        for (int i = 0; i < hits.Length; i++)
+        {
+            Collider? c = hits[i].Collider;
+            if (c is null) continue;
+            if (c.SceneObject.Layer != Layers.EnemyParts || c.Transform.Root.SceneObject.Tag == playerTag)
+            {
+                readout.Tint(Color.White);
+                continue;
+            }
+            if (world.Linecast(from, c.Bounds.Center, out _, Layers.Mask(Layers.Level))) continue;
+            readout.Tint(new Color(1f, 0f, 0f));
+            if (lastAttackTimer.Seconds() > 0.8f)
+            {
+                reactionTimer.Reset();
+                lastAttackTimer.Reset();
+            }
+            if (reactionTimer.Seconds() > triggerDelay)
+            {
+                aniCont?.MixAimAnimation(1f);
+                state?.FireState();
+                lastAttackTimer.Reset();
+            }
+            return;
+        }
+    }
+
+    // Grenades.
+
+    /// <summary>Grenade in hand: called every frame while the player aims one.</summary>
+    public void AimGrenade()
+    {
+        grenadeTransform?.SetActive(true);
+        CurrentWeapon?.SceneObject.SetActive(false);
+        aniCont?.AnimateGrenadeAim();
+    }
+
+    public void ThrowGrenade()
+    {
+        if (grenade is null) { Print("ThrowGrenade: no grenade template"); return; }
+        grenades = Math.Max(0, grenades - 1);
+        Vector3 at = handTransform?.Position ?? Transform.Position;
+        SceneObject thrown = Instantiate(grenade, at, Quaternion.Identity);
+        Destroy(thrown, 7f);
+        Vector3 d = ShotOrigin.Forward;
+        thrown.GetComponent<Grenade>()?.Throw(new Vector3(d.X * 10f, (d.Y + 0.3f) * 10f, d.Z * 10f));
+        CallLater(nameof(EndThrowGrenade), 0.5f);
+        DestroyItem("Grenade");
+    }
+
+    public void EndThrowGrenade()
+    {
+        grenadeTransform?.SetActive(false);
+        CurrentWeapon?.SceneObject.SetActive(true);
+        if (!meleeWeapon) state?.StartAimingMode();
+        Gamepad?.RevealCurrentTouchButtons();
+    }
+
+    /// <summary>The input hub of the level, found on first use.</summary>
+    public SethGamepad? Gamepad => gamepad.IsAlive() ? gamepad : gamepad = FindFirst<SethGamepad>();
+
+    /// <summary>A weapon sound on the player's audio source, or at the weapon where the player has none.</summary>
+    public void PlaySound(SoundClip? clip, float volume = 1f)
+    {
+        if (clip is null) return;
+        if (sound.IsAlive()) sound!.PlayOneShot(clip, volume);
+        else AudioSource.PlayAt(clip, Transform.Position, volume);
     }
 }

@@ -20,28 +20,27 @@ public sealed class BiteTests : IDisposable
 
         arena.Host.StepSeconds(0.3f);
         Assert.Equal(before, arena.PlayerHealth.health + arena.PlayerHealth.armor);
-        Assert.Equal(0, arena.Weapons.meleeGetForce);
+        Assert.Null(arena.Weapons.enemy);
 
         arena.Host.StepSeconds(0.2f);
         Assert.True(arena.PlayerHealth.health + arena.PlayerHealth.armor < before);
-        Assert.Equal(30, arena.Weapons.meleeGetForce);
         Assert.Same(spider.SceneObject, arena.Weapons.enemy);
 
         Assert.True(arena.Host.StepUntil(() => spider.currentAction == spider.Pursuiting || spider.currentAction == spider.MakingAttack && spider.lastActionTimer.Seconds() < 0.1f, 1f));
     }
 
+    /// <summary>The weapons ignore strikes below 25: 24.5 rounds to 24 (halves go to the even neighbour) and is ignored.</summary>
     [Theory]
-    [InlineData(24.5f, 0)]
-    [InlineData(25.5f, 26)]
-    [InlineData(26.5f, 26)]
-    public void TheStrikeReachesTheWeaponsRoundedHalfToEven(float damage, int force)
+    [InlineData(24.5f, false)]
+    [InlineData(25.5f, true)]
+    public void TheStrikeReachesTheWeaponsRoundedHalfToEven(float damage, bool staggers)
     {
         Spider spider = arena.Spider("Spider", Vector3.Zero);
         arena.PlacePlayer(new Vector3(0, 0, 1.5f), 180f);
         arena.Host.Step(2);
         spider.targetObject = arena.Player.Transform;
         spider.HurtTarget(damage);
-        Assert.Equal(force, arena.Weapons.meleeGetForce);
+        Assert.Equal(staggers, arena.Weapons.enemy == spider.SceneObject);
     }
 
     [Fact]
