@@ -63,4 +63,26 @@ public sealed class SaveAndReloadTests : IDisposable
         Assert.Equal((1, 1), (wc.picks, wc.grenades));
         Assert.False(Log.Contains("EXCEPTION"));
     }
+
+    [Fact]
+    public void DeathReloadsTheLevelFromTheLastCheckpoint()
+    {
+        LevelControl.loadAtStart = false;
+        host.LoadScene("TestLevel");
+        host.StepSeconds(0.5f);
+        SceneObject player = LevelControl.player!;
+        foreach (float z in new[] { 11f, 13f, 16f })
+        {
+            player.Transform.Position = new Vector3(0, 0.05f, z);
+            host.StepSeconds(0.1f);
+        }
+        Scene before = host.Scene;
+        LevelControl.playerDamage!.Kill();
+        host.StepSeconds(3.2f);
+        Assert.NotSame(before, host.Scene);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, host.Scene.Find("_global")!.GetComponent<LevelControl>()!.currentSector);
+        Assert.False(LevelControl.playerDamage!.dead);
+        Assert.InRange(LevelControl.player!.Transform.Position.Z, 10f, 17f);
+    }
 }
