@@ -4,6 +4,7 @@ using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
 using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Core;
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Raylib_cs;
 
@@ -125,6 +126,7 @@ internal sealed class DesktopHost
         var times = new FrameTimes(options.Frames > 0 ? options.Frames : 100_000);
         var clock = Stopwatch.StartNew();
         double last = 0;
+        DynamicResolution? governor = options.FixedRenderScale ? null : new DynamicResolution();
         int frame = 0;
         bool blank = false;
         while (!Raylib.WindowShouldClose())
@@ -132,6 +134,7 @@ internal sealed class DesktopHost
             frame++;
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
+            governor?.Feed(Raylib.GetFrameTime());
             if (frame == 1 && options.At is not null) PlacePlayer(options.At);
             if (frame == 2) SendMessages();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
@@ -144,7 +147,9 @@ internal sealed class DesktopHost
             last = now;
             if (lastFrame) break;
         }
-        if (options.Measure) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (options.Measure)
+            Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
         Log.Write($"Ran {frame} frames, {Callbacks.FaultCount} faults");
         return blank ? ExitBlankScreenshot : ExitOk;
     }

@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public bool Debug { get; private set; }
     /// <summary>Size of the scene's render target relative to the window (0.25 to 2).</summary>
     public float RenderScale { get; private set; } = 1f;
+    /// <summary>A scale given on the command line holds; otherwise the view's resolution follows the frame rate.</summary>
+    public bool FixedRenderScale { get; private set; }
     public bool PointFilter { get; private set; }
     /// <summary>Runs without a frame-rate cap and prints frame-time statistics at the end.</summary>
     public bool Measure { get; private set; }
@@ -73,6 +75,7 @@ public sealed class DesktopOptions
                 case "--render-scale":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) { error = "--render-scale needs a number such as 0.5"; return null; }
                     o.RenderScale = s;
+                    o.FixedRenderScale = true;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--debug": o.Debug = true; break;
