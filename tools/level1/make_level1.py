@@ -196,10 +196,37 @@ def marker(name, pos, rot=0):
     return obj(name, pos, [0, rot, 0])
 
 
-def spider_mark(name, pos):
-    """An empty object where a spider waits; its name ends in the way it starts (Patrol, Ceiling, Birth,
-    Instant, Fall)."""
-    return obj(name, pos)
+SPIDERS = {"ground": "SpiderGround", "ceiling": "SpiderCeiling", "birth": "SpiderBirth"}
+
+
+def spider(name, pos, kind="ground", rot=0, patrol=None, instant=False, fall=False):
+    """A spider: on the ground (patrolling when given points, at once hunting the player with instant), hanging
+    from the ceiling above pos, born from a nest at pos, or falling in from pos."""
+    sets = {}
+    if patrol:
+        sets["Spider.patrolPoints"] = patrol
+    if instant:
+        sets["Spider.instantAttackMode"] = "true"
+    if fall:
+        sets["Spider.spawnAction"] = "fall"
+    return obj(name, pos, [0, rot, 0], template="Prefabs/Enemies/" + SPIDERS[kind], sets=sets)
+
+
+def points(name, where):
+    return obj(name, children=[obj(f"Point{i}", [x, 0, z]) for i, (x, z) in enumerate(where)])
+
+
+def ambush(name, volume_pos, volume_size, group, spiders, then=None):
+    """A hidden group of spiders that shows when the player walks into the volume."""
+    act = f"Activator: {{ toActivate: [{group}]" + (f", nextMissionTrigger: {then}" if then else "") + " }"
+    return [obj(name, volume_pos, comps=[f"BoxCollider: {{ isTrigger: true, size: {vec(volume_size)} }}", act]),
+            obj(group.rsplit("/", 1)[1], active=False, children=spiders)]
+
+
+def nest(name, pos):
+    return obj(name, pos, children=[
+        shape("Sac", "Sphere", [0, 0.35, 0], [0.9, 0.7, 0.9], "Enemies/Blood"),
+        shape("Strand", "Box", [0, 0.9, 0], [0.05, 0.6, 0.05], "Enemies/Blood")])
 
 
 def look(fog, near, far, t=2):
@@ -276,7 +303,8 @@ def sector0():
               "UnlockKeyLock: { keyLock: . }"]),
           obj("KeyLockLight", [4.2, 1.75, 17.6], comps=["Light: { type: Point, color: [1, 0.2, 0.1], intensity: 0.6, range: 1.6 }"]),
           marker("KeyLockSpot", [4.2, 0, 17.1]),
-          spider_mark("SpiderBoilerPatrol", [0, 0, 14]),
+          points("PatrolBoiler", [(-1, 10), (1, 16.5), (-4.5, 12.5), (2, 11)]),
+          spider("SpiderBoilerPatrol", [0, 0, 15.5], patrol="/Sectors/Sector0/PatrolBoiler"),
           look([0.02, 0.02, 0.025], 1, 16)]
     return obj("Sector0", children=k)
 
@@ -310,8 +338,7 @@ def sector1():
           lamp("LampHall", [3, H - 0.5, 31], [0.5, 0.65, 1], 1.8, 9, flicker=5, bulb="Level1/BlueBulb"),
           lamp("LampDesk", [9, H - 0.5, 30], [0.9, 0.9, 0.7], 1.0, 5, bulb="CoolBulb"),
           sound("DripHall", [12, 2.5, 27], "Sounds/Ambience/Drip", 0.45, 10),
-          spider_mark("SpiderHallPatrol", [6, 0, 33]),
-          spider_mark("SpiderHallCeiling", [1, H - 0.2, 34.5])]
+          spider("SpiderHallCeiling", [1, 1, 34.5], "ceiling")]
     # the chained door into the ward
     k += [item("Prefabs/Level/SwingDoor", [-1, 0, 36], "ChainDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           obj("Chain", [-1, 1.2, 35.75], None, [1.5, 0.12, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/Metal }", "DoorChain: { doorToUnlock: /Sectors/Sector1/ChainDoor, actionPosition: /Sectors/Sector1/ChainSpot, actionObject: /Sectors/Sector1/ChainHandle }"]),
@@ -330,8 +357,10 @@ def sector1():
           box("Screen1", [2.2, 0.9, 38.4], [0.05, 1.8, 1.6], "Level1/Sheet", rot=[0, 20, 0]),
           lamp("LampWard", [2, H - 0.5, 42], [0.35, 1, 0.45], 1.6, 9, flicker=7, bulb="Level1/GreenBulb"),
           noise("WardNoises", [-3, 1, 47], ["Sounds/Monsters/Growl", "Sounds/Monsters/SpiderHiss"], 10, 22, 17, 0.35),
-          spider_mark("SpiderWardBirth", [2, 0, 46]),
-          spider_mark("SpiderWardInstant", [-1, 0, 42])]
+          points("PatrolWard", [(2, 38), (2, 46.5), (-1, 42), (4.5, 42)]),
+          spider("SpiderWardPatrol", [2, 0, 46.5], rot=180, patrol="/Sectors/Sector1/PatrolWard")]
+    k += ambush("WardAmbush", [-1, 1, 37.6], [3, 2, 1], "/Sectors/Sector1/WardSpiders",
+                [spider("SpiderWardInstant1", [-1.5, 0, 46.8], rot=180, instant=True), spider("SpiderWardInstant2", [4.5, 0, 47], rot=200, instant=True)])
     # the window into the nurse station, west to east
     k += [obj("Window", [8, 0, 42], [0, 90, 0], comps=["AudioSource: { spatialBlend: 1 }", "WindowJump"], children=[
         obj("WindowFront", [0, 0, -0.75]), obj("WindowBack", [0, 0, 0.75], [0, 180, 0])]),
@@ -353,7 +382,8 @@ def sector1():
               "AudioSource: { clip: Sounds/Impacts/Spark, spatialBlend: 1 }", "ElectroLock: { nextMissionTrigger: /Sectors/Sector1/ShotDoorOpener }"]),
           obj("ElectroLockGlow", [12.1, 1.4, 47.45], comps=["Light: { type: Point, color: [1, 0.15, 0.1], intensity: 0.9, range: 2.2 }"]),
           obj("ShotDoorOpener", comps=["DoorOpener: { door: /Sectors/Sector1/ShotDoor }"]),
-          spider_mark("SpiderNurseFall", [11, H - 0.2, 44]),
+          *ambush("NurseAmbush", [9.6, 1, 42], [1, 2, 3], "/Sectors/Sector1/NurseSpiders",
+                  [spider("SpiderNurseFall", [11.5, H - 0.4, 44.5], rot=200, fall=True)]),
           look([0.015, 0.03, 0.035], 0.5, 13)]
     return obj("Sector1", active=False, children=k)
 
@@ -404,10 +434,17 @@ def sector2():
           sound("HumPump", [7, 1.5, 67], "Sounds/Ambience/Drone", 0.55, 20),
           sound("DripPump", [20, 3, 73], "Sounds/Ambience/Drip", 0.5, 12),
           noise("PumpNoises", [12, 3, 80], ["Sounds/Monsters/Growl", "Sounds/Doors/DoorSlam"], 12, 25, 23, 0.4),
-          spider_mark("SpiderPumpBirth", [12, 0, 70]),
-          spider_mark("SpiderPumpCeiling", [16, H - 0.3, 66]),
-          spider_mark("SpiderPumpPatrol", [10, 0, 74]),
-          spider_mark("SpiderPumpInstant", [17, 0, 79])]
+          points("PatrolPump", [(11, 60), (11, 74), (16, 74), (16, 60)]),
+          spider("SpiderPumpPatrol", [16, 0, 74], patrol="/Sectors/Sector2/PatrolPump"),
+          spider("SpiderPumpCeiling", [15, 1, 66.5], "ceiling"),
+          nest("NestA", [12.5, H - 1.6, 70]), nest("NestB", [16, H - 1.6, 63.5]), nest("NestC", [9.5, H - 1.6, 74.5])]
+    births = [spider("SpiderBirthA", [12.5, H - 1.6, 70], "birth"), spider("SpiderBirthB", [16, H - 1.6, 63.5], "birth"),
+              spider("SpiderBirthC", [9.5, H - 1.6, 74.5], "birth")]
+    k += ambush("NestAmbush", [11, 1, 62.5], [6, 2, 1], "/Sectors/Sector2/NestSpiders", births, "/Sectors/Sector2/NestBirth")
+    k += [obj("NestBirth", comps=["MessageTrigger: { targets: [/Sectors/Sector2/NestSpiders/SpiderBirthA, /Sectors/Sector2/NestSpiders/SpiderBirthB, /Sectors/Sector2/NestSpiders/SpiderBirthC], message: StartBirth }"]),
+          obj("ExitSpiders", active=False, children=[spider("SpiderExitInstant1", [15.5, 0, 79.5], rot=180, instant=True),
+                                                     spider("SpiderExitInstant2", [18.5, 0, 80], rot=200, instant=True)]),
+          obj("ExitAmbush", comps=["Activator: { toActivate: [/Sectors/Sector2/ExitSpiders], deactivateAfterAction: false }"])]
     # the floor plate before the exit door, and the crate that holds it down
     k += [obj("FloorPlate", [17, 0.02, 72.5], comps=[
         "BoxCollider: { isTrigger: true, size: [1.4, 1, 1.4], center: [0, 0.5, 0] }",
@@ -415,7 +452,7 @@ def sector2():
         children=[obj("Rim", None, None, [1.4, 0.04, 1.4], ["MeshRenderer: { mesh: Box, material: Materials/Metal }"]),
                   obj("Glow", [0, 0.03, 0], None, [1.1, 0.02, 1.1], ["MeshRenderer: { mesh: Box, material: Materials/CoolBulb }"])]),
           obj("PlateLight", [17, 0.4, 72.5], comps=["Light: { type: Point, color: [0.4, 0.8, 1], intensity: 0.7, range: 2 }"]),
-          obj("PlateOpener", comps=["DoorOpener: { door: /Sectors/Sector2/ExitDoor }"]),
+          obj("PlateOpener", comps=["DoorOpener: { door: /Sectors/Sector2/ExitDoor, nextMissionTrigger: /Sectors/Sector2/ExitAmbush }"]),
           obj("PushCrate", [11.5, 0.45, 69], None, [0.9, 0.9, 0.9], layer=14, comps=["MeshRenderer: { mesh: Box, material: Materials/Crate }", "BoxCollider", "Rigidbody: { mass: 15 }"]),
           item("Prefabs/Level/SwingDoor", [17, 0, 76], "ExitDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           lamp("LampExit", [17, 2.4, 80], [1, 0.15, 0.1], 2.0, 7, bulb="RedBulb", flicker=29),
