@@ -135,8 +135,10 @@ internal sealed class DesktopHost
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
             governor?.Feed(Raylib.GetFrameTime());
+            // Messages first: one may show a hidden part of the level (a sector portal's "Enter") that the
+            // player is then placed in.
+            if (frame == 1) SendMessages();
             if (frame == 1 && options.At is not null) PlacePlayer(options.At);
-            if (frame == 2) SendMessages();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
             frames.Draw(loop.Scene, delta, context.Debug);
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;

@@ -427,8 +427,9 @@ def sector2():
           decal("BloodPump1", [11, 0.03, 66], [3, 3, 0.3]),
           decal("BloodPump2", [15.5, 0.03, 71], [1.4, 1.4, 0.3]),
           decal("BloodPumpWall", [X1 - 0.18, 2, 68], [2, 2.4, 0.3], (0, 90, 0)),
-          lamp("LampPump1", [12, H - 1.2, 62], [1, 0.6, 0.3], 2.2, 10),
-          lamp("LampPump2", [12, H - 1.2, 71], [1, 0.5, 0.25], 2.0, 10, flicker=19),
+          lamp("LampPump1", [12, H - 2.6, 62], [1, 0.6, 0.3], 2.6, 12),
+          lamp("LampPump2", [12, H - 2.6, 71], [1, 0.5, 0.25], 2.4, 12, flicker=19),
+          lamp("LampPumpRed", [4, H - 3, 70], [1, 0.15, 0.1], 1.6, 8, bulb="RedBulb", flicker=37),
           lamp("LampPumpCorner", [19, H - 2, 58], [0.4, 0.55, 1], 1.2, 7, bulb="CoolBulb"),
           obj("PumpGlow", [8.6, 2.2, 67], comps=["Light: { type: Point, color: [0.3, 1, 0.4], intensity: 0.8, range: 3 }"]),
           sound("HumPump", [7, 1.5, 67], "Sounds/Ambience/Drone", 0.55, 20),
@@ -460,7 +461,7 @@ def sector2():
           obj("ExitStairs", [17, 0, 80.4], children=[box(f"Step{i}", [0, 0.1 * (i + 1), 0.3 * i], [2.4, 0.2 * (i + 1), 0.3], "Metal") for i in range(5)]),
           box("StairVoid", [17, 1.9, 81.8], [2.2, 2.2, 0.1], "Level1/DarkConcrete", collider=False),
           obj("Exit", [17, 1, 79.6], comps=["BoxCollider: { isTrigger: true, size: [4, 2, 1.2] }", "NextLevelTrigger: { loadNextLevel: ToBeContinued }"]),
-          look([0.03, 0.025, 0.02], 2, 24, 2.5)]
+          look([0.03, 0.025, 0.02], 3, 30, 2.5)]
     return obj("Sector2", active=False, children=k)
 
 
