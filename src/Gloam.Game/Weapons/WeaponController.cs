@@ -24,6 +24,10 @@ public sealed partial class WeaponController : Behaviour
 
     public const string HandPath = "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForeArm/RightHand/Bone";
     public const string HearSoundMessage = "HearSound";
+    /// <summary>What a controller without designer-set hands, grenade or grenade model takes.</summary>
+    public const string DefaultHands = "Prefabs/Weapons/Hands";
+    public const string DefaultGrenade = "Prefabs/Weapons/Grenade";
+    public const string DefaultGrenadeModel = "Prefabs/WeaponParts/GrenadeInHand";
     /// <summary>The automatic trigger sweeps every layer but the player's own.</summary>
     public const int TriggerSweepExcluded = 1 << Layers.Player;
 
@@ -116,6 +120,10 @@ public sealed partial class WeaponController : Behaviour
         emptySlots = totalSlots - 2;
         EmptyTheInventory();
         handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
+        if (grenade is null && Resources.Exists<Template>(DefaultGrenade)) grenade = Resources.Load<Template>(DefaultGrenade);
+        if (!handWeapon.IsAlive() && Resources.Exists<Template>(DefaultHands)) handWeapon = Instantiate(Resources.Load<Template>(DefaultHands)!, handTransform);
+        if (!grenadeTransform.IsAlive() && Resources.Exists<Template>(DefaultGrenadeModel))
+            grenadeTransform = Instantiate(Resources.Load<Template>(DefaultGrenadeModel)!, handTransform);
         if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
         grenadeTransform?.SetActive(false);
     }
