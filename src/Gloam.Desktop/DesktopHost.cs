@@ -3,6 +3,7 @@ using Gloam.Desktop.Rendering;
 using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Raylib_cs;
 
@@ -95,6 +96,16 @@ internal sealed class DesktopHost
         player.GetComponent<Gloam.Game.Player.MotorMotionInput>()?.SetCameraRotation(marker.Transform.Rotation);
     }
 
+    private void SendMessages()
+    {
+        foreach (var (path, message) in options.Send)
+        {
+            SceneObject? target = SceneManager.Active?.Find(path);
+            if (target is null) Log.Write($"--send: no object at {path}");
+            else target.SendMessage(message, null, requireReceiver: true);
+        }
+    }
+
     private void ReadInputs()
     {
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
@@ -105,6 +116,7 @@ internal sealed class DesktopHost
         var times = new FrameTimes(options.Frames > 0 ? options.Frames : 100_000);
         var clock = Stopwatch.StartNew();
         double last = 0;
+        DynamicResolution? governor = options.FixedRenderScale ? null : new DynamicResolution();
         int frame = 0;
         bool blank = false;
         while (!Raylib.WindowShouldClose())
@@ -112,7 +124,9 @@ internal sealed class DesktopHost
             frame++;
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
+            governor?.Feed(Raylib.GetFrameTime());
             if (frame == 1 && options.At is not null) PlacePlayer(options.At);
+            if (frame == 2) SendMessages();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
             frames.Draw(loop.Scene, delta, context.Debug);
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
@@ -123,7 +137,9 @@ internal sealed class DesktopHost
             last = now;
             if (lastFrame) break;
         }
-        if (options.Measure) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (options.Measure)
+            Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
         Log.Write($"Ran {frame} frames, {Callbacks.FaultCount} faults");
         return blank ? ExitBlankScreenshot : ExitOk;
     }

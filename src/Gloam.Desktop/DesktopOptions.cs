@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
-        "             [--at OBJECT-PATH]";
+        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]...";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public bool Debug { get; private set; }
     /// <summary>Size of the scene's render target relative to the window (0.25 to 2).</summary>
     public float RenderScale { get; private set; } = 1f;
+    /// <summary>A scale given on the command line holds; otherwise the view's resolution follows the frame rate.</summary>
+    public bool FixedRenderScale { get; private set; }
     public bool PointFilter { get; private set; }
     /// <summary>Runs without a frame-rate cap and prints frame-time statistics at the end.</summary>
     public bool Measure { get; private set; }
@@ -30,6 +32,8 @@ public sealed class DesktopOptions
     public string? RecordInput { get; private set; }
     /// <summary>After the level has started, the player stands on this object ("/Room/LadderFoot"), facing its way.</summary>
     public string? At { get; private set; }
+    /// <summary>Named messages sent once the level has started ("/_global:OpenMenu"), to show a panel in a demo.</summary>
+    public List<(string Path, string Message)> Send { get; } = new();
     /// <summary>Plays the input recorded in this file instead of the devices.</summary>
     public string? ReplayInput { get; private set; }
 
@@ -68,12 +72,19 @@ public sealed class DesktopOptions
                 case "--render-scale":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) { error = "--render-scale needs a number such as 0.5"; return null; }
                     o.RenderScale = s;
+                    o.FixedRenderScale = true;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--debug": o.Debug = true; break;
                 case "--point-filter": o.PointFilter = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
+                case "--send":
+                    string? send = Next();
+                    int colon = send?.LastIndexOf(':') ?? -1;
+                    if (send is null || colon <= 0 || colon == send.Length - 1) { error = "--send needs OBJECT-PATH:MESSAGE, such as /_global:OpenMenu"; return null; }
+                    o.Send.Add((send[..colon], send[(colon + 1)..]));
+                    break;
                 case "--at":
                     o.At = Next();
                     if (string.IsNullOrWhiteSpace(o.At)) { error = "--at needs the path of an object in the scene"; return null; }

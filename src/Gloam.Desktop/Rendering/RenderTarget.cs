@@ -22,6 +22,8 @@ internal sealed class RenderTarget : IDisposable
         this.pointFilter = pointFilter;
     }
 
+    /// <summary>The factor chosen on the command line; <see cref="Gloam.Engine.Rendering.QualitySettings.ResolutionFactor"/>
+    /// scales it further while the game runs.</summary>
     public float Scale { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -30,7 +32,8 @@ internal sealed class RenderTarget : IDisposable
     /// <summary>Makes the targets match the window; call once a frame before drawing.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
-        int w = Math.Max(1, (int)(windowWidth * Scale)), h = Math.Max(1, (int)(windowHeight * Scale));
+        float scale = Scale * Gloam.Engine.Rendering.QualitySettings.ResolutionFactor;
+        int w = Math.Max(1, (int)(windowWidth * scale)), h = Math.Max(1, (int)(windowHeight * scale));
         if (w == Width && h == Height) return;
         Release();
         Width = w;

@@ -28,9 +28,10 @@ public static class TexturePatterns
         ["blood"] = Blood,
         ["soft"] = Soft,
         ["cookie"] = Cookie,
+        ["vignette"] = Vignette,
     };
 
-    private static readonly HashSet<string> clamped = ["blood", "soft", "cookie"];
+    private static readonly HashSet<string> clamped = ["blood", "soft", "cookie", "vignette"];
 
     public static IEnumerable<string> Names => patterns.Keys;
 
@@ -180,6 +181,17 @@ public static class TexturePatterns
         float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
         float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
         return new Color(1f, 1f, 1f, a * a);
+    }
+
+    /// <summary>Clear in the middle, thickening toward the edges and corners, with a ragged inner edge: full-screen
+    /// damage and healing overlays, tinted by the image.</summary>
+    private static Color Vignette(int x, int y, int n)
+    {
+        float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+        float edge = 0.42f + 0.12f * Fractal(x, y, n, 6, 47, 3);
+        float a = Math.Clamp((r - edge) / (1f - edge), 0f, 1f);
+        return new Color(1f, 1f, 1f, MathF.Pow(a, 0.8f));
     }
 
     private static Color Cookie(int x, int y, int n)

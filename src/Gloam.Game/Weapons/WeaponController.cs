@@ -126,6 +126,7 @@ public sealed partial class WeaponController : Behaviour
             grenadeTransform = Instantiate(Resources.Load<Template>(DefaultGrenadeModel)!, handTransform);
         if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
         grenadeTransform?.SetActive(false);
+        allowSearching = true;
     }
 
     protected override void OnStart()
@@ -148,6 +149,7 @@ public sealed partial class WeaponController : Behaviour
 
     protected override void OnUpdate()
     {
+        if (allowSearching) SearchForItems();
         if (stepTimer.Seconds() > 1f) FootstepNoise();
         meleeAttackAction?.Invoke();
         if (trigger && !meleeWeapon) AutomaticTrigger();
@@ -277,7 +279,7 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
     public void UseAction()
     {
-        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root.SceneObject);
+        if (hittedObject is not null && hittedObject.IsAlive()) hittedObject.SendMessage("StartAction", Transform.Root);
     }
 
     // Shadows and crosshair.
