@@ -6,6 +6,7 @@ using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Engine.UI;
 using Gloam.Game.Common;
 using Gloam.Game.Input;
 using Gloam.Game.Player;
@@ -297,9 +298,38 @@ public sealed partial class WeaponController : Behaviour
         for (int i = 0; i < weaponRenderers.Count; i++) weaponRenderers[i].castShadows = on;
     }
 
-    public void SetCustomCrosshair(string cross, Vector2 size) => readout.ShowCrosshair(cross, size.X, size.Y);
+    /// <summary>The HUD's crosshair takes this picture and size.</summary>
+    public void SetCustomCrosshair(string cross, Vector2 size)
+    {
+        readout.crosshair = cross;
+        readout.crosshairWidth = size.X;
+        readout.crosshairHeight = size.Y;
+        Image? image = Gamepad?.screenElements.cross;
+        if (image is null) return;
+        image.sprite = cross;
+        image.Rect.size = size;
+    }
 
-    public void SetDefaultCrosshair() => readout.ShowCrosshair("", 0f, 0f);
+    /// <summary>Back to the crosshair the HUD was designed with.</summary>
+    public void SetDefaultCrosshair()
+    {
+        SethGamepad? hub = Gamepad;
+        if (hub?.screenElements.cross is not null && hub.defaultCrosshair.Length > 0)
+        {
+            SetCustomCrosshair(hub.defaultCrosshair, hub.defaultCrosshairSize);
+            readout.crosshair = "";
+            return;
+        }
+        readout.crosshair = "";
+        readout.crosshairWidth = readout.crosshairHeight = 0f;
+    }
+
+    private void TintCrosshair(Color c)
+    {
+        if (readout.crosshairTint == c) return;
+        readout.crosshairTint = c;
+        if (Gamepad?.screenElements.cross is { } image) image.color = c;
+    }
 
     // Noise.
 
@@ -346,11 +376,11 @@ public sealed partial class WeaponController : Behaviour
             if (c is null) continue;
             if (c.SceneObject.Layer != Layers.EnemyParts || c.Transform.Root.SceneObject.Tag == playerTag)
             {
-                readout.Tint(Color.White);
+                TintCrosshair(Color.White);
                 continue;
             }
             if (world.Linecast(from, c.Bounds.Center, out _, Layers.Mask(Layers.Level))) continue;
-            readout.Tint(new Color(1f, 0f, 0f));
+            TintCrosshair(new Color(1f, 0f, 0f));
             if (lastAttackTimer.Seconds() > 0.8f)
             {
                 reactionTimer.Reset();

@@ -62,7 +62,7 @@ public sealed class PlayerWeaponTests : IDisposable
     {
         ProtoFirearms glock = Give("Glock17", 18);
         Assert.Equal((17, 1, false), (glock.bulletsInMag, glock.bulletsOfType, wc.meleeWeapon));
-        Assert.Equal("17 / 1", wc.readout.text);
+        Assert.Equal("17/1", wc.readout.text);
         Transform holder = MotorMotionInput.cameraHolder!;
         var target = new SceneObject("Target", scene) { Layer = Layers.EnemyParts };
         target.SetActive(false);
