@@ -137,9 +137,10 @@ public sealed partial class WeaponController : Behaviour
         {
             hands.Transform.SetParent(handTransform, keepWorldPose: false);
             hands.weaponController = this;
-            hands.Setup();
             weapons[0] = hands;
-            SelectWeapon(0);
+            // The level may have handed over and selected its starting weapon already (its start can come first).
+            if (CurrentWeapon is null) SelectWeapon(0);
+            else hands.Disable();
         }
         ignoreLayer = ~ignoreLayer;
         reactionTimer = new Timer();
