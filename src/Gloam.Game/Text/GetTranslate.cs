@@ -47,6 +47,8 @@ public static class GetTranslate
     public static string Subtitle(string charNameCode, string messageCode)
     {
         SetUP();
+        // No stored language yet (a first run) reads as English; an empty name would match every column header.
+        if (currentLanguage.Length == 0) currentLanguage = LanguageNames.English;
         SubtitleTable? table = Table(charNameCode);
         if (table is null) return MissingSubtitle;
         int language = table.ColumnOf(currentLanguage);

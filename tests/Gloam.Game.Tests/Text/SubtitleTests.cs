@@ -20,12 +20,12 @@ public class SubtitleTests
     // The first row that contains the code wins, even when it holds a longer code.
     [InlineData("Russian", "INTRO_1", "Десять")]
     [InlineData("Spanish", "INTRO_1\t", "One")]
-    // No preference: every header cell matches the empty name, so the last column is read.
-    [InlineData("", "INTRO_10", "عشرة")]
+    // No preference yet (a first run) reads English, not whichever column an empty name happens to match.
+    [InlineData("", "INTRO_10", "Ten")]
     // A row narrower than the header reads empty cells, which fall back to English.
     [InlineData("Russian", "SHORT", "Short")]
-    // Rows split at line feeds only: the carriage return stays in the last cell.
-    [InlineData("", "CRLF", "z\r")]
+    // Rows split at line feeds only: a carriage return does not hide the row.
+    [InlineData("", "CRLF", "Carriage")]
     [InlineData("Russian", "MISSING", "What I had to say...")]
     public void Rows_and_columns_are_found_by_substring(string language, string code, string expected)
     {

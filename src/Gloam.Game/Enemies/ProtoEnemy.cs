@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gloam.Engine.Animation;
+using Gloam.Engine.Content;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+using Gloam.Game.Flow;
+
+namespace Gloam.Game.Enemies;
+
+/// <summary>
+/// The base through which spawners and waves steer any walking monster, and the pieces every monster shares:
+/// the noise it makes, the player it turns on, its hit reaction, the blood it leaves and the hand-off of its
+/// corpse to the level's pile.
+/// </summary>
+public abstract class ProtoEnemy : Behaviour
+{
+    public const string GetHit0 = "GetHit0";
+    public const string GetHit1 = "GetHit1";
+
+    /// <summary>Its children, in order, are the patrol points.</summary>
+    public SceneObject? patrolPoints;
+    public bool dead;
+    /// <summary>The part of the corpse whose visibility decides when the level may burn it; a monster without one
+    /// watches its first body part.</summary>
+    public SceneObject? boneToWatch;
+
+    public virtual void SetPP(SceneObject? pp) { }
+
+    /// <summary>With true the monster ignores hearing and goes straight for the player.</summary>
+    public virtual void makeInstantAttack(bool val) { }
+
+    /// <summary>"HearSound" with this monster's placement to every monster root within the radius, this one included.</summary>
+    public void LoudSphere(float radius) => Noise.Make(Transform, radius);
+
+    /// <summary>Hands the corpse to the level's pile, which burns it once the player's camera looks away.</summary>
+    public void PutInTheDeadCart() => LevelControl.AddEnemyToDestroyList(new DeadBody(SceneObject, boneToWatch.IsAlive() ? boneToWatch : SceneObject));
+
+    /// <summary>The player's placement as the level published it, else the object named "Player".</summary>
+    protected Transform? PlayerPlacement()
+    {
+        SceneObject? p = LevelControl.player;
+        return p.IsAlive() ? p!.Transform : LevelUtils.GetAvailablePlayer(Transform.Position);
+    }
+
+    /// <summary>A placement whose object still exists.</summary>
+    protected static bool Alive(Transform? t) => t is not null && t.SceneObject.IsAlive();
+
+    /// <summary>The push a hit gives: from the source towards the monster, zero when the two stand on one point.</summary>
+    protected static Vector3 PushVector(Vector3 source, Vector3 self, float pushForce)
+    {
+        Vector3 d = self - source;
+        if (d.LengthSquared() < 1e-10f || !float.IsFinite(pushForce)) return Vector3.Zero;
+        return Vector3.Normalize(d) * pushForce;
+    }
+
+    /// <summary>The additive flinch of the walking monsters: the running one is cut, then one of two is faded in.</summary>
+    protected static void PlayHitReaction(ClipPlayer? ani)
+    {
+        if (ani is null) return;
+        if (ani.IsPlaying(GetHit0)) ani.Stop(GetHit0);
+        if (ani.IsPlaying(GetHit1)) ani.Stop(GetHit1);
+        ani.CrossFade(Random.Shared.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
+    }
+
+    /// <summary>An effect copy that removes itself after <paramref name="lifetime"/> seconds (0 keeps it).</summary>
+    protected static SceneObject? Spawn(Template? effect, Vector3 at, Quaternion rotation, float lifetime)
+    {
+        if (effect is null) return null;
+        SceneObject o = Instantiate(effect, at, rotation);
+        if (lifetime > 0f) Destroy(o, lifetime);
+        return o;
+    }
+}

@@ -1,0 +1,591 @@
+using System.Numerics;
+using Gloam.Engine.Animation;
+using Gloam.Engine.Audio;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.Mathematics;
+using Gloam.Engine.Navigation;
+using Gloam.Engine.Physics;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+using Gloam.Game.Weapons;
+
+namespace Gloam.Game.Enemies;
+
+/// <summary>
+/// The smallest and fastest monster. It waits on the ground, patrols in nervous dashes, hangs from the ceiling until
+/// it sees or hears the player, or drops from a nest's mouth; it chases at a run, bites at close range, and dies as a
+/// ragdoll thrown by the killing blow or, when one frame's damage is large, bursts.
+/// </summary>
+public sealed class Spider : ProtoEnemy
+{
+    public delegate void VoidFunction();
+
+    public const float HangBelowCeiling = 1.08f;
+    public const float FallSpeed = 9.8f;
+    public const float CeilingRay = 20f;
+    public const float FloorRay = 100f;
+    public const float PatrolSpeed = 7f;
+    public const float PursuitSpeed = 5f;
+    public const float BiteDistance = 1f;
+    public const float BiteReach = 2f;
+    /// <summary>How far from the target a pursuing spider stops to bite.</summary>
+    public const float ApproachRing = 0.8f;
+    public const float LungeRange = 5f;
+    public const float BitePush = 50f;
+    public const float LandingSearchRadius = 20f;
+    public const float LandingSearchStep = 0.5f;
+
+    public VoidFunction? currentAction;
+    public ClipPlayer? thisAni;
+    public SpiderAnimations animationList = new();
+    public SpiderSpawnAction spawnAction;
+    public bool instantAttackMode;
+    public NavAgent? navAgent;
+    public float viewDistance = 20f;
+    public float viewAngle = 75f;
+    public int enemies = Layers.Mask(Layers.Player);
+    public Transform? enemyLinecastCenter;
+    public int randomAttack = 1;
+    public int lastPointId;
+    public float shortRunTime = 2f;
+    /// <summary>The nest that bore this spider; told when the spider dies so it may bear another.</summary>
+    public SceneObject? birthNest;
+    public float totalHealth = 100f;
+    public float health = 100f;
+    public SceneObject? damRec;
+    public Template? bloodSplash;
+    public Template? bloodPuddle;
+    public float damageToExplode = 10f;
+    public Template? explodedVer;
+    public Timer lastActionTimer = new();
+    public bool physicsIsOn;
+    public float accumDamage;
+    public Vector3 shootForceVector;
+    public RaycastHit fallhit;
+    public float fallWaitTime = 2f;
+    public Transform? targetObject;
+    public Vector3 destinationPosition;
+    public SoundClip[] steps = [];
+    public SoundClip[] found = [];
+    public SoundClip[] attack = [];
+    public SoundClip[] deathSimple = [];
+    public SoundClip[] land = [];
+    public AudioSource? aud;
+    public Timer stepTimer = new();
+    public float stepTime = 0.15f;
+
+    private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
+    private EnemyBodyParts? parts;
+    private ClipState? runState;
+    private Vector3? landingAside;
+
+    public Spider()
+    {
+        wait = Wait;
+        idling = Idling;
+        shortRun = ShortRun;
+        patroling = Patroling;
+        pursuiting = Pursuiting;
+        makingAttack = MakingAttack;
+        currentAction = wait;
+    }
+
+    /// <summary>Whether the spider is in the air (dropping from the ceiling or a nest).</summary>
+    public bool IsFalling => currentAction == Falling || currentAction == CheckTheGround || currentAction == FallingBirth
+        || currentAction == CheckTheGroundBirth;
+
+    protected override void OnCreated()
+    {
+        thisAni = GetComponent<ClipPlayer>();
+        aud = GetComponent<AudioSource>();
+        health = totalHealth;
+        currentAction = wait;
+        if (bloodSplash is null && Resources.Exists<Template>(DamageReciever.BloodPath)) bloodSplash = Resources.Load<Template>(DamageReciever.BloodPath);
+        lastActionTimer = new Timer();
+        stepTimer = new Timer();
+        navAgent = GetComponent<NavAgent>();
+        parts = GetComponent<EnemyBodyParts>();
+        if (!boneToWatch.IsAlive() && parts is not null && parts.Parts.Count > 0) boneToWatch = parts.Parts[0].SceneObject;
+        if (thisAni is not null)
+        {
+            animationList.RegisterIn(thisAni);
+            runState = thisAni["Run"];
+            if (thisAni.Has("Idle")) thisAni.Play("Idle");
+        }
+    }
+
+    protected override void OnStart()
+    {
+        SetPhysicsOff();
+        switch (spawnAction)
+        {
+            case SpiderSpawnAction.onGround:
+                if (!(instantAttackMode && currentAction == pursuiting)) Idle();
+                break;
+            case SpiderSpawnAction.onCeiling when instantAttackMode:
+                SwitchAgent(false);
+                FallDown();
+                break;
+            case SpiderSpawnAction.onCeiling:
+                HangOnCeiling();
+                break;
+            case SpiderSpawnAction.fall:
+                SwitchAgent(false);
+                FallDown();
+                break;
+        }
+        if (spawnAction is SpiderSpawnAction.onCeiling or SpiderSpawnAction.fall) CheckDropPoint();
+    }
+
+    protected override void OnUpdate()
+    {
+        currentAction?.Invoke();
+        if (runState is not null && navAgent is not null) runState.Speed = navAgent.Velocity.Length() * 0.2f;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (health < 0f && !dead)
+        {
+            if (accumDamage > damageToExplode) Explode();
+            else SimpleKill();
+        }
+        if (physicsIsOn) StartRagdoll();
+        accumDamage = 0f;
+        shootForceVector = Vector3.Zero;
+    }
+
+    public override void SetPP(SceneObject? pp) => patrolPoints = pp;
+
+    public override void makeInstantAttack(bool val)
+    {
+        instantAttackMode = val;
+        if (val) StartPursuit();
+        else if (spawnAction == SpiderSpawnAction.onCeiling) HangOnCeiling();
+        else Idle();
+    }
+
+    public void Wait() { }
+
+    // ---- sight and the player
+
+    public bool FoundEnemy()
+    {
+        Transform eye = Alive(enemyLinecastCenter) ? enemyLinecastCenter! : Transform;
+        if (instantAttackMode)
+        {
+            TargetThePlayer();
+            return AIHelper.FoundEnemy(eye, viewDistance, viewAngle, enemies);
+        }
+        if (!AIHelper.FoundEnemy(eye, viewDistance, viewAngle, enemies)) return false;
+        targetObject = AIHelper.enemy;
+        destinationPosition = targetObject!.Position;
+        return true;
+    }
+
+    /// <summary>The nest's call: the player becomes the target.</summary>
+    public void ForceFindEnemy() => TargetThePlayer();
+
+    private void TargetThePlayer()
+    {
+        Transform? player = PlayerPlacement();
+        if (player is null) return;
+        targetObject = player;
+        destinationPosition = player.Position;
+    }
+
+    // ---- standing and patrolling
+
+    public void Idle()
+    {
+        if (instantAttackMode)
+        {
+            TargetThePlayer();
+            StartPursuit();
+        }
+        else if (patrolPoints.IsAlive() && patrolPoints!.Transform.ChildCount > 0) StartPatrol();
+        else currentAction = idling;
+    }
+
+    public void Idling()
+    {
+        if (FoundEnemy()) StartPursuit();
+    }
+
+    public void StartPatrol()
+    {
+        SwitchAgent(true);
+        Transform points = patrolPoints!.Transform;
+        if (lastPointId >= points.ChildCount) lastPointId = 0;
+        targetObject = points.GetChild(lastPointId);
+        lastPointId = (lastPointId + 1) % points.ChildCount;
+        destinationPosition = targetObject.Position;
+        navAgent?.SetDestination(destinationPosition);
+        currentAction = shortRun;
+        if (navAgent is not null) navAgent.speed = PatrolSpeed;
+        shortRunTime = Range(0.5f, 2f);
+        lastActionTimer.Reset();
+        thisAni?.CrossFade("Run", 0.1f);
+        Release();
+    }
+
+    /// <summary>A dash towards the patrol point.</summary>
+    public void ShortRun()
+    {
+        if (FoundEnemy()) { StartPursuit(); return; }
+        PlayFootsteps();
+        navAgent?.SetDestination(destinationPosition);
+        if (lastActionTimer.Seconds() <= shortRunTime) return;
+        Halt();
+        lastActionTimer.Reset();
+        shortRunTime = Range(1f, 1.5f);
+        currentAction = patroling;
+        thisAni?.Blend("Run", 0f, 0.2f);
+    }
+
+    /// <summary>A pause between dashes; the point counts as reached only while pausing.</summary>
+    public void Patroling()
+    {
+        if (FoundEnemy()) { StartPursuit(); return; }
+        if (AIHelper.ArrivedAtPosition(Transform.Position, destinationPosition, 1.5f)) { Idle(); return; }
+        if (lastActionTimer.Seconds() <= shortRunTime) return;
+        shortRunTime = Range(0.2f, 0.5f);
+        lastActionTimer.Reset();
+        currentAction = shortRun;
+        thisAni?.CrossFade("Run", 0.1f);
+        Release();
+    }
+
+    // ---- the ceiling ambush and the drop
+
+    public void HangOnCeiling()
+    {
+        thisAni?.Play("Hanging");
+        SwitchAgent(false);
+        if (Physics() is { } world && world.Raycast(Transform.Position + new Vector3(0f, 0.05f, 0f), Rotations.Up, out RaycastHit hit, CeilingRay, Layers.Mask(Layers.Level)))
+            Transform.Position = hit.Point - new Vector3(0f, HangBelowCeiling, 0f);
+        currentAction = CheckIfNeedFallDown;
+    }
+
+    public void CheckIfNeedFallDown()
+    {
+        if (!FoundEnemy()) return;
+        lastActionTimer.Reset();
+        fallWaitTime = Range(2f, 5f);
+        currentAction = WaitForFallingDown;
+    }
+
+    public void WaitForFallingDown()
+    {
+        if (lastActionTimer.Seconds() > fallWaitTime) FallDown();
+    }
+
+    public void FallDown()
+    {
+        landingAside = null;
+        SwitchAgent(false);
+        thisAni?.CrossFade("FallStart", 0.1f);
+        currentAction = Falling;
+    }
+
+    public void Falling()
+    {
+        if (Descend(newRay: true) > 1.8f) return;
+        thisAni?.CrossFade("FallEnd", 0.1f);
+        currentAction = CheckTheGround;
+    }
+
+    public void CheckTheGround()
+    {
+        if (Descend(newRay: false) > 0.2f) return;
+        PlayRandom(land, 1f);
+        lastActionTimer.Reset();
+        currentAction = FallEnd;
+    }
+
+    public void FallEnd()
+    {
+        if (lastActionTimer.Seconds() > ClipLength("FallEnd") - 0.1f) StartPursuit();
+    }
+
+    /// <summary>Whether a drop from here finds layer-9 ground below.</summary>
+    public bool HasFloorBelow() =>
+        Physics() is { } world && world.Raycast(Transform.Position, -Rotations.Up, out _, FloorRay, Layers.Mask(Layers.Level));
+
+    /// <summary>A drop point must have a floor below it; without one the spider will land on the nearest floor.</summary>
+    private void CheckDropPoint()
+    {
+        if (!HasFloorBelow()) Print($"Spider {Transform.Path}: no layer-9 floor below its drop point {Transform.Position}; it lands on the nearest floor");
+    }
+
+    /// <summary>Moves down towards the ground point at the fall speed; returns the distance left before the move.</summary>
+    private float Descend(bool newRay)
+    {
+        if (newRay) FindLanding();
+        Vector3 to = fallhit.Point - Transform.Position;
+        float left = to.Length();
+        if (left > 1e-4f) Transform.Position += to / left * MathF.Min(FallSpeed * Time.DeltaTime, left);
+        return left;
+    }
+
+    /// <summary>The ground straight below; without any, the nearest floor below the spider found by rays around it
+    /// (kept for the rest of the fall); without that either, where it is now.</summary>
+    private void FindLanding()
+    {
+        Vector3 at = Transform.Position;
+        PhysicsWorld? world = Physics();
+        if (world is null) { fallhit = default; fallhit.Point = at; return; }
+        if (world.Raycast(at, -Rotations.Up, out fallhit, FloorRay, Layers.Mask(Layers.Level))) return;
+        if (landingAside is { } aside) { fallhit.Point = aside; return; }
+        fallhit = default;
+        fallhit.Point = at;
+        for (float r = LandingSearchStep; r <= LandingSearchRadius; r += LandingSearchStep)
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                Vector3 from = at + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                if (!world.Raycast(from, -Rotations.Up, out RaycastHit hit, FloorRay, Layers.Mask(Layers.Level))) continue;
+                landingAside = hit.Point;
+                fallhit = hit;
+                return;
+            }
+    }
+
+    // ---- birth from a nest
+
+    public void StartBirth()
+    {
+        landingAside = null;
+        thisAni?.Play("BirthStart");
+        SwitchAgent(false);
+        lastActionTimer.Reset();
+        currentAction = BirthAnimationWait;
+    }
+
+    public void BirthAnimationWait()
+    {
+        if (lastActionTimer.Seconds() > ClipLength("BirthStart")) currentAction = FallingBirth;
+    }
+
+    public void FallingBirth()
+    {
+        if (Descend(newRay: true) > 1.8f) return;
+        thisAni?.CrossFade("BirthEnd", 0.1f);
+        currentAction = CheckTheGroundBirth;
+    }
+
+    public void CheckTheGroundBirth()
+    {
+        if (Descend(newRay: false) > 0.2f) return;
+        lastActionTimer.Reset();
+        currentAction = FallEndBirth;
+    }
+
+    public void FallEndBirth()
+    {
+        if (lastActionTimer.Seconds() > ClipLength("BirthEnd") - 0.1f) Idle();
+    }
+
+    // ---- pursuit and bite
+
+    public void StartPursuit()
+    {
+        PlayRandom(found, 1f);
+        thisAni?.CrossFade("Run", 0.1f);
+        SwitchAgent(true);
+        if (navAgent is not null) navAgent.speed = PursuitSpeed;
+        if (!Alive(targetObject)) TargetThePlayer();
+        Release();
+        if (Alive(targetObject)) navAgent?.SetDestination(targetObject!.Position);
+        currentAction = pursuiting;
+    }
+
+    public void Pursuiting()
+    {
+        PlayFootsteps();
+        if (!Alive(targetObject)) { TargetThePlayer(); if (!Alive(targetObject)) return; }
+        Transform target = targetObject!;
+        Vector3 approach = ApproachPoint(target.Position);
+        navAgent?.SetDestination(approach);
+        Lunge(approach);
+        if (Vector3.Distance(Transform.Position, target.Position) < BiteDistance) MakeAttack();
+    }
+
+    /// <summary>Where to run: the point on a ring around the target on the spider's own side of it. A pack then
+    /// closes in from all sides instead of queueing behind whoever got there first.</summary>
+    public Vector3 ApproachPoint(Vector3 target)
+    {
+        Vector3 away = Transform.Position - target;
+        away.Y = 0f;
+        float d = away.Length();
+        return d > ApproachRing ? target + away / d * ApproachRing : Transform.Position;
+    }
+
+    /// <summary>The last steps in. The agent settles a pack bound for one place around it at a distance; a spider close
+    /// to its prey that has slowed down creeps on along the floor, and the agents' spacing keeps the pack from stacking.</summary>
+    private void Lunge(Vector3 approach)
+    {
+        if (navAgent is null || !navAgent.Enabled) return;
+        Vector3 to = approach - Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 0.05f || d > LungeRange || navAgent.Velocity.Length() > PursuitSpeed * 0.5f) return;
+        navAgent.Move(to / d * MathF.Min(d, PursuitSpeed * 0.5f * Time.DeltaTime));
+    }
+
+    public void MakeAttack()
+    {
+        PlayRandom(attack, 1f);
+        currentAction = makingAttack;
+        thisAni?.Blend("Run", 0f, 0.2f);
+        randomAttack = Random.Shared.Next(2) + 1;
+        Halt();
+        lastActionTimer.Reset();
+        thisAni?.CrossFade(AttackClip, 0.1f);
+    }
+
+    public void MakingAttack()
+    {
+        if (Alive(targetObject))
+        {
+            Vector3 to = targetObject!.Position - Transform.Position;
+            if (to.LengthSquared() > 1e-8f)
+            {
+                Quaternion turned = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(to, Rotations.Up), MathF.Min(5f * Time.DeltaTime, 1f));
+                Vector3 euler = Transform.EulerAngles;
+                Transform.EulerAngles = new Vector3(euler.X, Rotations.ToEuler(turned).Y, euler.Z);
+            }
+        }
+        FoundEnemy();
+        if (lastActionTimer.Seconds() > ClipLength(AttackClip)) StartPursuit();
+    }
+
+    /// <summary>The bite, called by the attack clips at the moment the jaws close.</summary>
+    public void HurtTarget(float damage)
+    {
+        if (!Alive(targetObject) || dead) return;
+        Transform target = targetObject!;
+        if (Vector3.Distance(target.Position, Transform.Position) >= BiteReach) return;
+        var bite = new DamageParams(Transform, target.Position + new Vector3(0f, 1.5f, 0f), BitePush, damage);
+        WeaponController? weapons = target.SceneObject.GetComponentInChildren<WeaponController>(includeInactive: true);
+        weapons?.GetMeleeAttack((int)MathF.Round(damage, MidpointRounding.ToEven), SceneObject);
+        target.SceneObject.SendMessage("GetDamage", bite);
+    }
+
+    private string AttackClip => randomAttack == 2 ? "Attack02" : "Attack01";
+
+    // ---- hearing and damage
+
+    public void HearSound(Transform soundSource)
+    {
+        if (dead || instantAttackMode || soundSource == Transform || soundSource == targetObject) return;
+        TargetThePlayer();
+        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        {
+            currentAction = wait;
+            CallLater(nameof(FallDown), Range(0.5f, 1.5f));
+        }
+    }
+
+    public void GetDamage(DamageParams newDamage)
+    {
+        if (dead) return;
+        health -= newDamage.damage;
+        accumDamage += newDamage.damage;
+        shootForceVector = PushVector(newDamage.shootSource.Position, Transform.Position, newDamage.pushForce);
+        Spawn(bloodSplash, Transform.Position, Quaternion.Identity, 5f);
+        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        {
+            FallDown();
+            return;
+        }
+        Transform? player = PlayerPlacement();
+        if (targetObject == player) return;
+        TargetThePlayer();
+        // In the air the spider keeps falling: its landing starts the pursuit.
+        if (!IsFalling) StartPursuit();
+    }
+
+    // ---- death
+
+    public void SimpleKill()
+    {
+        if (damRec.IsAlive()) damRec!.SetActive(false);
+        PlayRandom(deathSimple, 1f);
+        physicsIsOn = true;
+        dead = true;
+        SwitchAgent(false);
+        currentAction = wait;
+        CallLater(nameof(PutInTheDeadCart), 3f);
+        LoudSphere(2f);
+        Spawn(bloodPuddle, Transform.Position + Rotations.Up, Rotations.Euler(90f, 0f, 0f), 0f);
+        if (birthNest.IsAlive()) birthNest!.SendMessage("AddBirthLimit");
+    }
+
+    public void Explode()
+    {
+        dead = true;
+        Spawn(explodedVer, Transform.Position, Quaternion.Identity, 0f);
+        Destroy(SceneObject);
+        currentAction = wait;
+        LoudSphere(3f);
+        CancelCalls();
+        if (birthNest.IsAlive()) birthNest!.SendMessage("AddBirthLimit");
+        Spawn(bloodPuddle, Transform.Position + Rotations.Up, Rotations.Euler(90f, 0f, 0f), 0f);
+    }
+
+    /// <summary>Freezes the body: the parts follow the animation (or stay where the ragdoll left them) on layer 11,
+    /// the root hears on layer 13.</summary>
+    public void SetPhysicsOff()
+    {
+        SceneObject.Layer = Layers.EnemyRoot;
+        parts?.Freeze();
+        physicsIsOn = false;
+    }
+
+    private void StartRagdoll()
+    {
+        if (thisAni is not null) thisAni.Enabled = false;
+        SceneObject.Layer = Layers.Ragdoll;
+        parts?.Release(shootForceVector, new Vector3(3f, 3f, 3f));
+        CallLater(nameof(SetPhysicsOff), 5f);
+        physicsIsOn = false;
+    }
+
+    // ---- small helpers
+
+    private void PlayFootsteps()
+    {
+        if (stepTimer.Seconds() <= stepTime) return;
+        PlayRandom(steps, 0.5f);
+        stepTimer.Reset();
+    }
+
+    private void PlayRandom(SoundClip[] list, float volume)
+    {
+        if (aud is null || list.Length == 0) return;
+        aud.PlayOneShot(list[Random.Shared.Next(list.Length)], volume);
+    }
+
+    private void SwitchAgent(bool on)
+    {
+        if (navAgent is not null) navAgent.Enabled = on;
+    }
+
+    private void Release()
+    {
+        if (navAgent is not null) navAgent.IsStopped = false;
+    }
+
+    private void Halt()
+    {
+        if (navAgent is not null) navAgent.IsStopped = true;
+    }
+
+    private float ClipLength(string clip) => thisAni?[clip]?.Length ?? 0f;
+
+    private PhysicsWorld? Physics() => Scene?.FindSystem<PhysicsWorld>();
+
+    private static float Range(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+}

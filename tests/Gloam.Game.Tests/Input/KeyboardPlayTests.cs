@@ -1,0 +1,43 @@
+using Gloam.Engine.Hosting;
+using Gloam.Engine.Input;
+using Gloam.Game.Flow;
+using Gloam.Game.Weapons;
+
+namespace Gloam.Game.Tests.Input;
+
+/// <summary>The test level played from the keyboard and mouse, through the input hub, the player and the motor.</summary>
+public sealed class KeyboardPlayTests : IDisposable
+{
+    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
+
+    public KeyboardPlayTests()
+    {
+        LevelControl.loadAtStart = false;
+        host.LoadScene("TestLevel");
+        host.StepSeconds(0.5f);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        LevelControl.loadAtStart = true;
+    }
+
+    [Fact]
+    public void WalkingForwardWithTheKeysAndTurningWithTheMouse()
+    {
+        var player = LevelControl.player!.Transform;
+        float z = player.Position.Z;
+        host.Input.Hold(Key.W);
+        host.StepSeconds(1f);
+        host.Input.Release(Key.W);
+        host.StepSeconds(0.3f);
+        Assert.InRange(player.Position.Z - z, 1.5f, 4f);
+
+        host.Input.MoveMouse(640, 360);
+        host.Step();
+        host.Input.MoveMouse(840, 360);
+        host.StepSeconds(0.2f);
+        Assert.InRange(player.EulerAngles.Y, 5f, 90f);
+    }
+}
