@@ -135,12 +135,13 @@ public sealed partial class WeaponController : Behaviour
         ProtoWeapon? hands = handWeapon.IsAlive() ? handWeapon!.GetComponent<ProtoWeapon>() : null;
         if (hands is not null)
         {
+            // The level may have handed over and selected its starting weapon already (its start can come first).
+            bool armed = CurrentWeapon is not null;
             hands.Transform.SetParent(handTransform, keepWorldPose: false);
             hands.weaponController = this;
             weapons[0] = hands;
-            // The level may have handed over and selected its starting weapon already (its start can come first).
-            if (CurrentWeapon is null) SelectWeapon(0);
-            else hands.Disable();
+            if (armed) hands.Disable();
+            else SelectWeapon(0);
         }
         ignoreLayer = ~ignoreLayer;
         reactionTimer = new Timer();

@@ -58,6 +58,19 @@ public sealed class PlayerWeaponTests : IDisposable
     }
 
     [Fact]
+    public void AStartingWeaponHandedOverBeforeTheControllerStartsStaysCurrent()
+    {
+        var shooter = new SceneObject("Shooter", scene);
+        WeaponController early = shooter.AddComponent<WeaponController>();
+        SceneObject glock = scene.Instantiate(Resources.LoadOrThrow<Template>(LevelControlWeapons + "Glock17"));
+        early.LoadWeapon(glock);
+        host.Step();
+        Assert.Equal(("Glock17", "Hands"), (early.CurrentWeapon!.Name, early.weapons[0]!.Name));
+        Assert.False(early.weapons[0]!.SceneObject.ActiveSelf);
+        Assert.False(early.meleeWeapon);
+    }
+
+    [Fact]
     public void ThePlayerFiresHitsAndReloadsThroughTheStateMachine()
     {
         ProtoFirearms glock = Give("Glock17", 18);
