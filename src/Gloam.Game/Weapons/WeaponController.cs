@@ -25,10 +25,12 @@ public sealed partial class WeaponController : Behaviour
 
     public const string HandPath = "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForeArm/RightHand/Bone";
     public const string HearSoundMessage = "HearSound";
-    /// <summary>What a controller without designer-set hands, grenade or grenade model takes.</summary>
+    /// <summary>What a controller without designer-set hands, grenade, grenade model or melee sounds takes.</summary>
     public const string DefaultHands = "Prefabs/Weapons/Hands";
     public const string DefaultGrenade = "Prefabs/Weapons/Grenade";
     public const string DefaultGrenadeModel = "Prefabs/WeaponParts/GrenadeInHand";
+    public const string DefaultWoosh = "Sounds/Weapons/Woosh";
+    public const string DefaultMeleeHit = "Sounds/Weapons/MeleeHit";
     /// <summary>The automatic trigger sweeps every layer but the player's own.</summary>
     public const int TriggerSweepExcluded = 1 << Layers.Player;
 
@@ -123,6 +125,8 @@ public sealed partial class WeaponController : Behaviour
         handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
         if (grenade is null && Resources.Exists<Template>(DefaultGrenade)) grenade = Resources.Load<Template>(DefaultGrenade);
         if (!handWeapon.IsAlive() && Resources.Exists<Template>(DefaultHands)) handWeapon = Instantiate(Resources.Load<Template>(DefaultHands)!, handTransform);
+        if (wooshSounds.Length == 0 && Resources.Exists<SoundClip>(DefaultWoosh)) wooshSounds = [Resources.Load<SoundClip>(DefaultWoosh)!];
+        if (hitSounds.Length == 0 && Resources.Exists<SoundClip>(DefaultMeleeHit)) hitSounds = [Resources.Load<SoundClip>(DefaultMeleeHit)!];
         if (!grenadeTransform.IsAlive() && Resources.Exists<Template>(DefaultGrenadeModel))
             grenadeTransform = Instantiate(Resources.Load<Template>(DefaultGrenadeModel)!, handTransform);
         if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
