@@ -53,8 +53,9 @@ public abstract class ProtoEnemy : Behaviour
         return Vector3.Normalize(d) * pushForce;
     }
 
-    /// <summary>The additive flinch of the walking monsters: the running one is cut, then one of two is faded in.</summary>
-    protected static void PlayHitReaction(ClipPlayer? ani)
+    /// <summary>The additive flinch of the walking monsters (the spider has none): the running one is cut, then
+    /// "GetHit1" (a draw of 0 to 50 out of 0 to 99) or "GetHit0" is faded in over 0.1 s.</summary>
+    public static void PlayHitReaction(ClipPlayer? ani)
     {
         if (ani is null) return;
         if (ani.IsPlaying(GetHit0)) ani.Stop(GetHit0);

@@ -169,5 +169,5 @@ public sealed class PlayerDamageReciever : Behaviour
 
     private void CallRestart() => LevelControl.gameGui?.RestartLevel();
 
-    private static SoundManager? Sounds => LevelControl.player?.GetComponent<SoundManager>();
+    private SoundManager? Sounds => GetComponent<SoundManager>();
 }

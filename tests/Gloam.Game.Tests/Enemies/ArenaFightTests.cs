@@ -2,10 +2,12 @@ using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
+using Gloam.Game.Weapons;
 
 namespace Gloam.Game.Tests.Enemies;
 
@@ -31,8 +33,9 @@ public sealed class ArenaFightTests : IDisposable
         Assert.DoesNotContain(Log.Lines, l => l.Contains("no layer-9 floor"));
     }
 
-    /// <summary>The player fights as a gun would: every fifth of a second a 20-point shot at the nearest living
-    /// spider, delivered to the relay of the part it strikes, and the shot's noise.</summary>
+    /// <summary>The player fights as his gun would: every fifth of a second a 20-point ray from his camera at the
+    /// nearest living spider, with the gun's layer mask, delivered to the relay of whatever part it strikes, and the
+    /// shot's noise.</summary>
     [Fact]
     public void ThePlayerKillsThreeSpidersWithoutAFault()
     {
@@ -42,33 +45,50 @@ public sealed class ArenaFightTests : IDisposable
         Transform camera = scene.Find("MainPlayerCam")!.Transform;
         var spiders = scene.FindAll<Spider>();
         Assert.Equal(5, spiders.Length);
-        string[] parts = ["Rig/Thorax", "Rig/Thorax/Abdomen", "Rig/Thorax/Head"];
-        int shot = 0;
+        int hits = 0;
 
         bool won = host.StepUntil(() =>
         {
-            if (Time.FrameCount % 10 == 0)
+            if (Time.FrameCount % 10 == 0 && Nearest(spiders, player.Transform.Position) is { } target)
             {
-                Spider? target = Nearest(spiders, player.Transform.Position);
-                if (target is not null)
+                Vector3 aim = target.Transform.Position + new Vector3(0, 0.4f, 0);
+                PhysicsWorld world = PhysicsWorld.Active!;
+                if (world.Raycast(camera.Position, aim - camera.Position, out RaycastHit hit, 60f, ProtoFirearms.ShotMask)
+                    && hit.SceneObject!.GetComponent<DamageReciever>() is { } relay)
                 {
-                    Transform part = target.Transform.Find(parts[shot++ % parts.Length])!;
-                    camera.LookAt(part.Position);
-                    part.SceneObject.GetComponent<DamageReciever>()!.GetDamage(new DamageParams(player.Transform, part.Position, 5f, 20f));
-                    Noise.Make(player.Transform, 15f);
+                    relay.GetDamage(new DamageParams(player.Transform, hit.Point, 5f, 20f));
+                    hits++;
                 }
+                Noise.Make(player.Transform, 15f);
             }
             foreach (Spider s in spiders)
                 if (s.SceneObject != null) Assert.True(Guard.IsFinite(s.Transform.Position) && float.IsFinite(s.health), s.Name);
             return Array.FindAll(spiders, s => s.dead).Length >= 3;
         }, 30f);
 
-        Assert.True(won, string.Join("; ", Array.ConvertAll(spiders, s => $"{s.Name} {s.health} {s.currentAction?.Method.Name}")));
+        Assert.True(won, $"{hits} hits; " + string.Join("; ", Array.ConvertAll(spiders, s => $"{s.Name} {s.health} {s.currentAction?.Method.Name}")));
         host.StepSeconds(4f);
         Assert.True(Guard.IsFinite(player.Transform.Position));
         foreach (Spider s in spiders)
             if (s.SceneObject != null) Assert.True(Guard.IsFinite(s.Transform.Position), s.Name);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("non-finite") || l.Contains("Exception"));
+    }
+
+    /// <summary>A gun's ray from any side meets a body part with a relay, never the hearing sphere at the root.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void AShotFromAnySideStrikesABodyPart(float bearing)
+    {
+        Scene scene = host.LoadScene("SpiderArena");
+        host.StepSeconds(0.2f);
+        Spider spider = scene.Find("/Arena/WaitingSpider")!.GetComponent<Spider>()!;
+        Vector3 centre = spider.Transform.Position + new Vector3(0, 0.35f, 0);
+        Vector3 from = centre + Vector3.Transform(new Vector3(0, 0.4f, 4f), Rotations.Euler(0, bearing, 0));
+        Assert.True(PhysicsWorld.Active!.Raycast(from, centre - from, out RaycastHit hit, 10f, ProtoFirearms.ShotMask));
+        Assert.NotNull(hit.SceneObject!.GetComponent<DamageReciever>());
     }
 
     private static Spider? Nearest(Spider[] spiders, Vector3 from)

@@ -33,6 +33,30 @@ public sealed class HitReactionTests : IDisposable
     }
 
     [Fact]
+    public void AHitReactionCutsTheRunningFlinchAndFadesInOneOfTwo()
+    {
+        var body = new SceneObject("Walker", arena.Scene);
+        var ani = body.AddComponent<Gloam.Engine.Animation.ClipPlayer>();
+        ani.bonesRoot = "";
+        foreach (string name in new[] { ProtoEnemy.GetHit0, ProtoEnemy.GetHit1 })
+        {
+            var clip = new Gloam.Engine.Animation.AnimationClip { name = name, length = 0.5f, wrap = Gloam.Engine.Animation.ClipWrap.Once };
+            clip.Prepare();
+            ani.AddClip(clip, name, 4)!.Blend = Gloam.Engine.Animation.ClipBlend.Additive;
+        }
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            ProtoEnemy.PlayHitReaction(ani);
+            bool zero = ani.IsPlaying(ProtoEnemy.GetHit0), one = ani.IsPlaying(ProtoEnemy.GetHit1);
+            Assert.True(zero ^ one);
+            seen.Add(zero ? ProtoEnemy.GetHit0 : ProtoEnemy.GetHit1);
+            arena.Host.Step();
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
     public void AHeadShotCountsDouble()
     {
         Spider spider = arena.Spider("Spider", Vector3.Zero);
