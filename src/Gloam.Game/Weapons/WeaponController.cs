@@ -8,6 +8,7 @@ using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
 using Gloam.Game.Common;
+using Gloam.Game.Enemies;
 using Gloam.Game.Input;
 using Gloam.Game.Player;
 
@@ -24,7 +25,6 @@ public sealed partial class WeaponController : Behaviour
     public delegate void Waiting();
 
     public const string HandPath = "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForeArm/RightHand/Bone";
-    public const string HearSoundMessage = "HearSound";
     /// <summary>What a controller without designer-set hands, grenade, grenade model or melee sounds takes.</summary>
     public const string DefaultHands = "Prefabs/Weapons/Hands";
     public const string DefaultGrenade = "Prefabs/Weapons/Grenade";
@@ -81,7 +81,6 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
     public bool allowSearching;
 
-    private readonly Collider[] heard = new Collider[64];
     private readonly List<MeshRenderer> weaponRenderers = new();
     private SethGamepad? gamepad;
 
@@ -344,17 +343,7 @@ public sealed partial class WeaponController : Behaviour
     public void LoudSphere(float range)
     {
         if (!float.IsFinite(range)) { Print($"LoudSphere refused: range {range}"); return; }
-        if (range <= 0f) return;
-        PhysicsWorld? world = PhysicsWorld.Active;
-        if (world is null) return;
-        Transform player = PlayerTransform;
-        int n = world.OverlapSphere(player.Position, range, heard, Layers.Mask(Layers.EnemyRoot), QueryTriggers.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = heard[i];
-            heard[i] = null!;
-            if (c.IsAlive()) c.SceneObject.SendMessage(HearSoundMessage, player);
-        }
+        Noise.Make(PlayerTransform, range);
     }
 
     /// <summary>A walking player is heard at most once a second, over 0.3 × the horizontal speed.</summary>
