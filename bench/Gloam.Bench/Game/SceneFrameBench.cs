@@ -22,6 +22,8 @@ public class SceneFrameBench
         LevelControl.loadAtStart = false;
         host = new HeadlessHost(GameAssembly.Assembly) { FrameTime = 1f / 60f };
         host.LoadScene(Scene);
+        // The spiders would kill the player and restart the level in the middle of the measurement.
+        if (LevelControl.playerDamage is { } health) health.temporaryInvincible = true;
         host.Step(240);
     }
 
