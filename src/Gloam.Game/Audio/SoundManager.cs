@@ -1,10 +1,12 @@
+using System.Numerics;
 using Gloam.Engine.Audio;
 using Gloam.Engine.Core;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Game.Audio;
 
-/// <summary>The player's own sounds — hurt, death, healing, pick-ups, the ladder, falls, the flashlight — played flat
+/// <summary>The player's own sounds — footsteps, hurt, death, healing, pick-ups, the ladder, falls, the flashlight — played flat
 /// (not placed in the world) on the player's source. Other code asks for them by name, so an event without a clip
 /// is silent rather than an error.</summary>
 public sealed class SoundManager : Behaviour
@@ -22,13 +24,35 @@ public sealed class SoundManager : Behaviour
     public SoundClip? ladderStep;
     /// <summary>Seconds between rungs on the ladder.</summary>
     public float ladderStepTime = 0.45f;
+    /// <summary>Footsteps, taken in turn while the player walks on the ground.</summary>
+    public SoundClip[] footsteps = [];
+    /// <summary>Metres a stride: steps come faster as the player runs.</summary>
+    public float strideLength = 1.3f;
+    public float footstepVolume = 0.55f;
 
     private double lastRung = double.NegativeInfinity;
+    private CharacterController? body;
+    private float strideLeft;
+    private int nextStep;
 
     protected override void OnCreated()
     {
         source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         source.spatialBlend = 0f;
+        body = GetComponent<CharacterController>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (footsteps.Length == 0 || body is null || !body.IsGrounded) return;
+        Vector3 v = body.Velocity;
+        float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (speed < 0.4f) { strideLeft = 0.3f; return; }
+        strideLeft -= speed * Time.DeltaTime;
+        if (strideLeft > 0f) return;
+        strideLeft = strideLength;
+        source?.PlayOneShot(footsteps[nextStep], footstepVolume);
+        nextStep = (nextStep + 1) % footsteps.Length;
     }
 
     public void PlayerHitSound() => Play(hitSound);

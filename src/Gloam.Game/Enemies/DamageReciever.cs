@@ -23,6 +23,10 @@ public sealed class DamageReciever : Behaviour
     public bool generateParticles = true;
     public Template? bloodSplash;
 
+    /// <summary>A relay whose owner is itself, or relays that point at each other, would pass one hit round forever
+    /// and overflow the stack: a hit arriving while this relay is still forwarding it goes no further.</summary>
+    private bool forwarding;
+
     protected override void OnCreated()
     {
         if (bloodSplash is null && Resources.Exists<Template>(BloodPath)) bloodSplash = Resources.Load<Template>(BloodPath);
@@ -34,8 +38,17 @@ public sealed class DamageReciever : Behaviour
         if (sourceTag == Layers.MainCameraTag) return;
         if (sendMessageMode)
         {
+            if (forwarding) return;
             var forwarded = new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, damage.damage * damageMultiplyer);
-            if (mainReciever.IsAlive()) mainReciever!.SendMessage("GetDamage", forwarded);
+            forwarding = true;
+            try
+            {
+                if (mainReciever.IsAlive()) mainReciever!.SendMessage("GetDamage", forwarded);
+            }
+            finally
+            {
+                forwarding = false;
+            }
             Bleed(damage.hitPoint);
             return;
         }

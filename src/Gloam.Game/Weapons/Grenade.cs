@@ -75,10 +75,7 @@ public sealed class Grenade : Behaviour
         lightObj?.SetActive(true);
         CallLater(nameof(LightOff), 0.1f);
         Vector3 at = Transform.Position;
-        int heard = Overlap(2f * explosionRadius, Layers.Mask(Layers.EnemyRoot));
-        for (int i = 0; i < heard; i++)
-            if (found[i].IsAlive()) found[i].SceneObject.SendMessage(WeaponController.HearSoundMessage, Transform);
-        Array.Clear(found, 0, heard);
+        Noise.Make(Transform, 2f * explosionRadius);
         if (explosionParticles is not null) Destroy(Instantiate(explosionParticles, at, Quaternion.Identity), 2f);
         int n = Overlap(explosionRadius, layer);
         for (int i = 0; i < n; i++)

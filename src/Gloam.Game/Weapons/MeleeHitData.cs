@@ -7,5 +7,4 @@ public sealed class MeleeHitData
     public float moveDistance = 1f;
     public float moveTime = 0.5f;
     public float power = 1f;
-    public float staminaCost = 10f;
 }

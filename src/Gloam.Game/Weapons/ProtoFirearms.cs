@@ -83,7 +83,9 @@ public class ProtoFirearms : ProtoWeapon
 
     protected override void OnStart()
     {
-        if (weaponSpot is not null && weaponController is null && SceneParams.staticWeaponLevel < weaponLevel) SceneObject.Tag = LockedTag;
+        if (weaponSpot is null || weaponController is not null || SceneParams.staticWeaponLevel >= weaponLevel) return;
+        weaponSpot.SetInactive();
+        SceneObject.Tag = LockedTag;
     }
 
     public override void LegacyUpdate()
@@ -291,7 +293,7 @@ public class ProtoFirearms : ProtoWeapon
         Destroy(SceneObject);
     }
 
-    public void PrepareToLoad() => weaponSpot?.SetActive(false);
+    public void PrepareToLoad() => weaponSpot?.SceneObject.SetActive(false);
 
     public override void UpdateBulletGui()
     {

@@ -59,7 +59,8 @@ public sealed class ProtoMelee : ProtoWeapon
     {
         WeaponController? wc = weaponController;
         if (wc is null || wc.CurrentWeapon != this) return;
-        wc.readout.ShowText(indestructable ? WeaponReadout.Infinite : hitsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (indestructable) wc.readout.ShowInfinite();
+        else wc.readout.ShowHits(hitsLeft);
     }
 
     public override int GetTotalBullets() => hitsLeft;

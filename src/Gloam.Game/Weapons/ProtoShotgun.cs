@@ -16,7 +16,6 @@ public sealed class ProtoShotgun : ProtoFirearms
     /// <summary>The factor the next shot uses; drawn again after every call.</summary>
     public float radius = 30f;
     public Vector3[] directions = new Vector3[ShotPattern.Pellets];
-    public float shellDelay;
 
     public override void LegacyAwake()
     {

@@ -40,12 +40,13 @@ public class ProtoWeapon : Behaviour
     public int maximumBullets;
     public SoundClip? weaponSound;
     public int id;
-    public SceneObject? weaponSpot;
+    /// <summary>The marker ring child "CircleWeaponSpot", or none.</summary>
+    public WeaponSpot? weaponSpot;
     public string weaponName = KeepObjectName;
 
     protected override void OnCreated()
     {
-        weaponSpot = Transform.Find(SpotChild)?.SceneObject;
+        weaponSpot = Transform.Find(SpotChild)?.SceneObject.GetComponent<WeaponSpot>();
         if (!string.IsNullOrEmpty(weaponName) && weaponName != KeepObjectName) SceneObject.Name = weaponName;
         maximumBullets = ScaleReserveCap(maximumBullets, Difficulty.Get());
         LegacyAwake();
@@ -72,7 +73,7 @@ public class ProtoWeapon : Behaviour
     /// <summary>The weapon becomes current (selection, pick-up) or the view switched, so the clips for the new view apply.</summary>
     public void Setup()
     {
-        weaponSpot?.SetActive(false);
+        weaponSpot?.SceneObject.SetActive(false);
         mesh = Transform.Find(MeshChild)?.SceneObject;
         meshAni = mesh?.GetComponent<ClipPlayer>();
         SceneObject.SetActive(true);
@@ -94,7 +95,7 @@ public class ProtoWeapon : Behaviour
 
     public void Disable() => SceneObject.SetActive(false);
 
-    public void ShowWeaponSpot() => weaponSpot?.SetActive(true);
+    public void ShowWeaponSpot() => weaponSpot?.SceneObject.SetActive(true);
 
     public void SaveBullets() => Prefs.SetInt(AmmoKeyPrefix + SceneObject.Name, GetTotalBullets());
 

@@ -6,7 +6,9 @@ using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Engine.UI;
 using Gloam.Game.Common;
+using Gloam.Game.Enemies;
 using Gloam.Game.Input;
 using Gloam.Game.Player;
 
@@ -23,7 +25,12 @@ public sealed partial class WeaponController : Behaviour
     public delegate void Waiting();
 
     public const string HandPath = "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForeArm/RightHand/Bone";
-    public const string HearSoundMessage = "HearSound";
+    /// <summary>What a controller without designer-set hands, grenade, grenade model or melee sounds takes.</summary>
+    public const string DefaultHands = "Prefabs/Weapons/Hands";
+    public const string DefaultGrenade = "Prefabs/Weapons/Grenade";
+    public const string DefaultGrenadeModel = "Prefabs/WeaponParts/GrenadeInHand";
+    public const string DefaultWoosh = "Sounds/Weapons/Woosh";
+    public const string DefaultMeleeHit = "Sounds/Weapons/MeleeHit";
     /// <summary>The automatic trigger sweeps every layer but the player's own.</summary>
     public const int TriggerSweepExcluded = 1 << Layers.Player;
 
@@ -74,7 +81,6 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>The player is searching a container, which a second use must not interrupt.</summary>
     public bool allowSearching;
 
-    private readonly Collider[] heard = new Collider[64];
     private readonly List<MeshRenderer> weaponRenderers = new();
     private SethGamepad? gamepad;
 
@@ -116,6 +122,12 @@ public sealed partial class WeaponController : Behaviour
         emptySlots = totalSlots - 2;
         EmptyTheInventory();
         handTransform = player.Transform.Find(HandPath) ?? player.Transform.FindDeep("RightHand") ?? Transform;
+        if (grenade is null && Resources.Exists<Template>(DefaultGrenade)) grenade = Resources.Load<Template>(DefaultGrenade);
+        if (!handWeapon.IsAlive() && Resources.Exists<Template>(DefaultHands)) handWeapon = Instantiate(Resources.Load<Template>(DefaultHands)!, handTransform);
+        if (wooshSounds.Length == 0 && Resources.Exists<SoundClip>(DefaultWoosh)) wooshSounds = [Resources.Load<SoundClip>(DefaultWoosh)!];
+        if (hitSounds.Length == 0 && Resources.Exists<SoundClip>(DefaultMeleeHit)) hitSounds = [Resources.Load<SoundClip>(DefaultMeleeHit)!];
+        if (!grenadeTransform.IsAlive() && Resources.Exists<Template>(DefaultGrenadeModel))
+            grenadeTransform = Instantiate(Resources.Load<Template>(DefaultGrenadeModel)!, handTransform);
         if (player.GetComponent<MeleeImpactRelay>() is null) player.AddComponent<MeleeImpactRelay>().controller = this;
         grenadeTransform?.SetActive(false);
         allowSearching = true;
@@ -126,11 +138,13 @@ public sealed partial class WeaponController : Behaviour
         ProtoWeapon? hands = handWeapon.IsAlive() ? handWeapon!.GetComponent<ProtoWeapon>() : null;
         if (hands is not null)
         {
+            // The level may have handed over and selected its starting weapon already (its start can come first).
+            bool armed = CurrentWeapon is not null;
             hands.Transform.SetParent(handTransform, keepWorldPose: false);
             hands.weaponController = this;
-            hands.Setup();
             weapons[0] = hands;
-            SelectWeapon(0);
+            if (armed) hands.Disable();
+            else SelectWeapon(0);
         }
         ignoreLayer = ~ignoreLayer;
         reactionTimer = new Timer();
@@ -289,9 +303,38 @@ public sealed partial class WeaponController : Behaviour
         for (int i = 0; i < weaponRenderers.Count; i++) weaponRenderers[i].castShadows = on;
     }
 
-    public void SetCustomCrosshair(string cross, Vector2 size) => readout.ShowCrosshair(cross, size.X, size.Y);
+    /// <summary>The HUD's crosshair takes this picture and size.</summary>
+    public void SetCustomCrosshair(string cross, Vector2 size)
+    {
+        readout.crosshair = cross;
+        readout.crosshairWidth = size.X;
+        readout.crosshairHeight = size.Y;
+        Image? image = Gamepad?.screenElements.cross;
+        if (image is null) return;
+        image.sprite = cross;
+        image.Rect.size = size;
+    }
 
-    public void SetDefaultCrosshair() => readout.ShowCrosshair("", 0f, 0f);
+    /// <summary>Back to the crosshair the HUD was designed with.</summary>
+    public void SetDefaultCrosshair()
+    {
+        SethGamepad? hub = Gamepad;
+        if (hub?.screenElements.cross is not null && hub.defaultCrosshair.Length > 0)
+        {
+            SetCustomCrosshair(hub.defaultCrosshair, hub.defaultCrosshairSize);
+            readout.crosshair = "";
+            return;
+        }
+        readout.crosshair = "";
+        readout.crosshairWidth = readout.crosshairHeight = 0f;
+    }
+
+    private void TintCrosshair(Color c)
+    {
+        if (readout.crosshairTint == c) return;
+        readout.crosshairTint = c;
+        if (Gamepad?.screenElements.cross is { } image) image.color = c;
+    }
 
     // Noise.
 
@@ -300,17 +343,7 @@ public sealed partial class WeaponController : Behaviour
     public void LoudSphere(float range)
     {
         if (!float.IsFinite(range)) { Print($"LoudSphere refused: range {range}"); return; }
-        if (range <= 0f) return;
-        PhysicsWorld? world = PhysicsWorld.Active;
-        if (world is null) return;
-        Transform player = PlayerTransform;
-        int n = world.OverlapSphere(player.Position, range, heard, Layers.Mask(Layers.EnemyRoot), QueryTriggers.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = heard[i];
-            heard[i] = null!;
-            if (c.IsAlive()) c.SceneObject.SendMessage(HearSoundMessage, player);
-        }
+        Noise.Make(PlayerTransform, range);
     }
 
     /// <summary>A walking player is heard at most once a second, over 0.3 × the horizontal speed.</summary>
@@ -338,11 +371,11 @@ public sealed partial class WeaponController : Behaviour
             if (c is null) continue;
             if (c.SceneObject.Layer != Layers.EnemyParts || c.Transform.Root.SceneObject.Tag == playerTag)
             {
-                readout.Tint(Color.White);
+                TintCrosshair(Color.White);
                 continue;
             }
             if (world.Linecast(from, c.Bounds.Center, out _, Layers.Mask(Layers.Level))) continue;
-            readout.Tint(new Color(1f, 0f, 0f));
+            TintCrosshair(new Color(1f, 0f, 0f));
             if (lastAttackTimer.Seconds() > 0.8f)
             {
                 reactionTimer.Reset();

@@ -1,11 +1,12 @@
 using Gloam.Engine.Mathematics;
+using Gloam.Game.Flow;
 
 namespace Gloam.Game.Weapons;
 
 /// <summary>
 /// What the HUD shows of the current weapon: the bullet counts (or a melee weapon's hits left), the weapon box's
-/// picture, the crosshair and its tint. Weapons write it when something changes; the HUD reads it and redraws
-/// when <see cref="version"/> moved, so a frame without a shot costs nothing.
+/// picture, the crosshair and its tint. Weapons go through it, so the HUD is told only of changes and every count
+/// shown can be read back here (a scene without a HUD, a test).
 /// </summary>
 public sealed class WeaponReadout
 {
@@ -13,7 +14,7 @@ public sealed class WeaponReadout
 
     public int magazine;
     public int reserve;
-    /// <summary>"12 / 40" for a firearm, the hits left or "--" for a melee weapon.</summary>
+    /// <summary>"12/40" for a firearm, the hits left or "--" for a melee weapon.</summary>
     public string text = "";
     public string icon = "";
     /// <summary>Empty: the HUD's default crosshair.</summary>
@@ -21,42 +22,34 @@ public sealed class WeaponReadout
     public float crosshairWidth;
     public float crosshairHeight;
     public Color crosshairTint = Color.White;
-    public int version;
 
     public void ShowBullets(int inMagazine, int inReserve)
     {
-        if (magazine == inMagazine && reserve == inReserve && text.Length > 0) return;
+        if (magazine == inMagazine && reserve == inReserve && text.Length > 0 && text != Infinite) return;
         magazine = inMagazine;
         reserve = inReserve;
-        text = inMagazine + " / " + inReserve;
-        version++;
+        text = inMagazine + "/" + inReserve;
+        LevelControl.gameGui?.SetWeaponBulletText(inMagazine, inReserve);
     }
 
-    public void ShowText(string value)
+    public void ShowHits(int hitsLeft)
     {
+        string value = hitsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (text == value) return;
         text = value;
-        version++;
+        LevelControl.gameGui?.SetMeleeBulletText(hitsLeft);
+    }
+
+    public void ShowInfinite()
+    {
+        if (text == Infinite) return;
+        text = Infinite;
+        LevelControl.gameGui?.SetInfiniteBulletText();
     }
 
     public void ShowIcon(string picture)
     {
         icon = picture;
-        version++;
-    }
-
-    public void ShowCrosshair(string picture, float width, float height)
-    {
-        crosshair = picture;
-        crosshairWidth = width;
-        crosshairHeight = height;
-        version++;
-    }
-
-    public void Tint(Color c)
-    {
-        if (crosshairTint == c) return;
-        crosshairTint = c;
-        version++;
+        LevelControl.gameGui?.SetNewWeaponIcon(picture);
     }
 }

@@ -84,4 +84,20 @@ public sealed class DamageRelayTests : IDisposable
         Assert.True(float.IsFinite(BlastFalloff.Damage(d, 0f)));
         Assert.Equal(BlastFalloff.Damage(BlastFalloff.MinDistance, 1f), BlastFalloff.Damage(d, 1f));
     }
+
+    [Fact]
+    public void ARelayPointingAtItsOwnObjectOrAtAnotherThatPointsBackPassesAHitOnOnce()
+    {
+        var (owner, relay) = Monster(forwarding: true);
+        var loop = relay.SceneObject.AddComponent<DamageReciever>();
+        loop.sendMessageMode = true;
+        loop.mainReciever = relay.SceneObject;
+        relay.mainReciever = relay.SceneObject;
+        relay.GetDamage(Hit("Player", 10f));
+        Assert.Empty(owner.taken);
+
+        relay.mainReciever = owner.SceneObject;
+        relay.GetDamage(Hit("Player", 10f));
+        Assert.Equal([10f], owner.taken);
+    }
 }

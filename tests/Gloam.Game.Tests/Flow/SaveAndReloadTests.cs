@@ -26,12 +26,10 @@ public sealed class SaveAndReloadTests : IDisposable
         host.LoadScene("TestLevel");
         host.StepSeconds(0.5f);
         WeaponController wc = LevelControl.playerWeapon!;
-        foreach (string name in new[] { "Glock17", "MP7" })
-        {
-            SceneObject gun = Behaviour.Instantiate(Resources.LoadOrThrow<Template>("Prefabs/Weapons/" + name));
-            gun.Name = name;
-            wc.LoadWeapon(gun);
-        }
+        Assert.Equal("Glock17", wc.weapons[1]!.Name);
+        SceneObject mp7 = Behaviour.Instantiate(Resources.LoadOrThrow<Template>("Prefabs/Weapons/MP7"));
+        mp7.Name = "MP7";
+        wc.LoadWeapon(mp7);
         host.Step(3);
         wc.weapons[1]!.RestoreAmmoFromSaves(17);
         wc.weapons[2]!.RestoreAmmoFromSaves(45);

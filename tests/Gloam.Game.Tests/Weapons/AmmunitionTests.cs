@@ -85,10 +85,10 @@ public sealed class AmmunitionTests
         using var rig = new WeaponRig();
         ProtoFirearms gun = rig.Pistol(13);
         gun.fireRate = 0.1f;
-        Assert.Equal("12 / 1", rig.controller.readout.text);
+        Assert.Equal("12/1", rig.controller.readout.text);
         for (int i = 0; i < 80; i++) { rig.controller.Fire(); rig.host.Step(); }
         Assert.Equal((0, 1), (gun.bulletsInMag, gun.bulletsOfType));
-        Assert.Equal("0 / 1", rig.controller.readout.text);
+        Assert.Equal("0/1", rig.controller.readout.text);
 
         gun.CheckBullets();
         Assert.True(gun.reloading);
@@ -96,7 +96,7 @@ public sealed class AmmunitionTests
         Assert.Equal(0, gun.bulletsInMag);
         rig.host.StepSeconds(0.2f);
         Assert.Equal((false, 1, 0), (gun.reloading, gun.bulletsInMag, gun.bulletsOfType));
-        Assert.Equal("1 / 0", rig.controller.readout.text);
+        Assert.Equal("1/0", rig.controller.readout.text);
 
         rig.controller.Fire();
         gun.CheckBullets();
