@@ -299,7 +299,8 @@ def sector0():
           obj("KeyLockPanel", [4.2, 1.3, 17.75], None, [0.3, 0.4, 0.1], tag="Action", layer=10, comps=[
               "MeshRenderer: { mesh: Box, material: Materials/Metal }", "BoxCollider",
               "Description: { descriptionCode: USEKEY }",
-              "KeyLock: { doorToUnlock: /Sectors/Sector0/KeyDoor, actionPosition: /Sectors/Sector0/KeyLockSpot, actionObject: . }",
+              "AudioSource: { spatialBlend: 1 }",
+              "KeyLock: { keyID: BoilerKey, doorToUnlock: /Sectors/Sector0/KeyDoor, actionPosition: /Sectors/Sector0/KeyLockSpot, actionObject: /Sectors/Sector0/KeyLockLight, failSound: Sounds/Doors/Locked }",
               "UnlockKeyLock: { keyLock: . }"]),
           obj("KeyLockLight", [4.2, 1.75, 17.6], comps=["Light: { type: Point, color: [1, 0.2, 0.1], intensity: 0.6, range: 1.6 }"]),
           marker("KeyLockSpot", [4.2, 0, 17.1]),
@@ -382,7 +383,7 @@ def sector1():
               "AudioSource: { clip: Sounds/Impacts/Spark, spatialBlend: 1 }", "ElectroLock: { nextMissionTrigger: /Sectors/Sector1/ShotDoorOpener }"]),
           obj("ElectroLockGlow", [12.1, 1.4, 47.45], comps=["Light: { type: Point, color: [1, 0.15, 0.1], intensity: 0.9, range: 2.2 }"]),
           obj("ShotDoorOpener", comps=["DoorOpener: { door: /Sectors/Sector1/ShotDoor }"]),
-          *ambush("NurseAmbush", [9.6, 1, 42], [1, 2, 3], "/Sectors/Sector1/NurseSpiders",
+          *ambush("NurseAmbush", [9.4, 1, 42], [1.4, 2, 3], "/Sectors/Sector1/NurseSpiders",
                   [spider("SpiderNurseFall", [11.5, H - 0.4, 44.5], rot=200, fall=True)]),
           look([0.015, 0.03, 0.035], 0.5, 13)]
     return obj("Sector1", active=False, children=k)
