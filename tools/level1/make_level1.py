@@ -17,6 +17,7 @@ ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)
 OUT = os.path.join(ROOT, "content", "Scenes", "Level1.yaml")
 
 T = 0.3  # wall thickness
+MZ_TOP = 3.5  # the boiler room gallery's floor
 
 
 def num(v):
@@ -274,9 +275,10 @@ def sector0():
           lamp("LampMezzanine", [-4.2, HB - 0.7, 15], [0.7, 0.8, 1], 1.2, 5, flicker=11, bulb="CoolBulb"),
           decal("BloodBoiler", [-1.5, 0.03, 14.2], [1.4, 1.4, 0.3]),
           item("Prefabs/Items/HealthPack", [4.9, 0, 16.8], "HealthBoiler"),
+          item("Prefabs/Weapons/Machete", [-0.8, 0.95, 17.1], "MacheteOnCrate", [0, 30, 90]),
           crate("CrateBoiler1", [-0.8, 0, 17.1], 0.9, 5), barrel("BarrelBoiler1", (0.6, 17.3)),
           sound("HumBoiler", [3.6, 1.5, 12.5], "Sounds/Ambience/Drone", 0.45, 14)]
-    MZ = 3.5
+    MZ = MZ_TOP
     k += [slab("Mezzanine", -6, -2.5, 12, 18, MZ - 0.5, "Metal"),
           box("MezzRailA", [-2.6, MZ + 0.45, 13.2], [0.08, 0.9, 2.4], "RustyMetal"),
           box("MezzRailB", [-2.6, MZ + 0.45, 16.8], [0.08, 0.9, 2.4], "RustyMetal"),
@@ -422,6 +424,8 @@ def sector2():
           box("Workbench", [14, 0.45, 57.8], [3, 0.9, 1], "Level1/Planks"),
           item("Prefabs/Weapons/Benelli", [14.2, 1.0, 57.8], "BenelliOnBench", [0, 80, 90]),
           item("Prefabs/Items/AmmoBenelli", [13, 0.95, 57.8], "ShellsOnBench"),
+          item("Prefabs/Items/AmmoGlock17", [15.2, 0.95, 57.8], "AmmoOnBench"),
+          item("Prefabs/Items/AmmoBenelli", [19.6, 0, 73.8], "ShellsByArmor"),
           item("Prefabs/Items/HealthPack", [3, 0.95, 65.4], "HealthOnShelf"),
           item("Prefabs/Items/AmmoGlock17", [3, 0.95, 66.6], "AmmoOnShelfPump"),
           item("Prefabs/Items/ArmorVest", [19.5, 0, 74.6], "ArmorPump"),
@@ -482,10 +486,10 @@ def corridor(name, x, z0, z1, gate_a, gate_b, portal_z, next_sector, mat_floor, 
     return obj(name, children=k)
 
 
-HEADER = open(os.path.join(ROOT, "tools", "level1", "global.yaml")).read()
-
-
 def main():
+    # The objects every level has (controller, HUD, loading cover, player, scene parameters) are kept as YAML.
+    with open(os.path.join(ROOT, "tools", "level1", "global.yaml"), encoding="utf-8") as f:
+        header = f.read()
     out = []
     sectors = obj("Sectors", children=[sector0(), sector1(), sector2()])
     corridors = obj("Corridors", children=[
@@ -498,12 +502,10 @@ def main():
     for o in [corridors, sectors, views]:
         emit(o, 2, out)
     with open(OUT, "w", encoding="utf-8") as f:
-        f.write(HEADER)
+        f.write(header)
         f.write("\n".join(out) + "\n")
     print("wrote", OUT)
 
-
-MZ_TOP = 3.5
 
 if __name__ == "__main__":
     main()
