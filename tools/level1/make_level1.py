@@ -249,12 +249,12 @@ def sector0():
     k += wall("WallBoilerEast", "z", 6, 8, 18, HB, "Concrete")
     k += wall("WallNorth", "x", 18, -6.15, 6.15, HB, "Concrete", [(3, 1.6, 0, 2.4)])
     # start room: a storeroom gone dark; the pistol lies by a body's blood
-    k += [item("Prefabs/Weapons/Glock17", [1.6, 0.08, 4.6], "FloorGlock", [0, 70, 90]),
+    k += [item("Prefabs/Weapons/Glock17", [1.6, 0.08, 4.6], rot=[0, 70, 90]),
           decal("BloodStart", [1.9, 0.03, 4.9], [1.6, 1.6, 0.3]),
           decal("BloodSmear", [2.6, 0.03, 6.0], [0.8, 1.8, 0.3], (90, 30, 0)),
           decal("BloodWallStart", [5.82, 1.2, 5.2], [1.2, 1.4, 0.3], (0, 90, 0)),
-          item("Prefabs/Items/AmmoGlock17", [-4.6, 0.95, 6.9], "AmmoOnShelf"),
-          item("Prefabs/Items/Note", [-3.3, 0.9, 2.2], "NoteStart", sets={"ReadableNote.noteCode": "NOTE_L1_START"}),
+          item("Prefabs/Items/AmmoGlock17", [-4.6, 0, 6.1]),
+          item("Prefabs/Items/Note", [-2.5, 0, 2.2], "NoteStart", sets={"ReadableNote.noteCode": "NOTE_L1_START"}),
           crate("CrateStart1", [-3.3, 0, 2.2], 0.9, 12), crate("CrateStart2", [-4.8, 0, 1.2], 0.8, -8), crate("CrateStart3", [-4.7, 0.8, 1.3], 0.6, 25),
           shelf("ShelfStart", (-4.6, 6.9), 0, 2.4), shelf("ShelfStart2", (4.6, 1.2), 180, 2.2),
           barrel("BarrelStart1", (4.9, 3.2)), barrel("BarrelStart2", (4.3, 2.6), "Level1/GreenPaint"),
@@ -274,8 +274,8 @@ def sector0():
           obj("BoilerGlow", [3.6, 0.6, 10.7], comps=["Light: { type: Point, color: [1, 0.4, 0.1], intensity: 1.6, range: 4 }"]),
           lamp("LampMezzanine", [-4.2, HB - 0.7, 15], [0.7, 0.8, 1], 1.2, 5, flicker=11, bulb="CoolBulb"),
           decal("BloodBoiler", [-1.5, 0.03, 14.2], [1.4, 1.4, 0.3]),
-          item("Prefabs/Items/HealthPack", [4.9, 0, 16.8], "HealthBoiler"),
-          item("Prefabs/Weapons/Machete", [-0.8, 0.95, 17.1], "MacheteOnCrate", [0, 30, 90]),
+          item("Prefabs/Items/HealthPack", [4.9, 0, 16.8]),
+          item("Prefabs/Weapons/Machete", [-0.6, 0.04, 16.3], rot=[0, 30, 90]),
           crate("CrateBoiler1", [-0.8, 0, 17.1], 0.9, 5), barrel("BarrelBoiler1", (0.6, 17.3)),
           sound("HumBoiler", [3.6, 1.5, 12.5], "Sounds/Ambience/Drone", 0.45, 14)]
     MZ = MZ_TOP
@@ -284,7 +284,7 @@ def sector0():
           box("MezzRailB", [-2.6, MZ + 0.45, 16.8], [0.08, 0.9, 2.4], "RustyMetal"),
           shape("MezzPostA", "Box", [-2.6, MZ / 2, 12.1], [0.15, MZ, 0.15], "RustyMetal"),
           shape("MezzPostB", "Box", [-2.6, MZ / 2, 17.9], [0.15, MZ, 0.15], "RustyMetal"),
-          item("Prefabs/Items/BoilerKey", [-4.8, MZ, 16.6], "KeyOnMezzanine"),
+          item("Prefabs/Items/BoilerKey", [-4.8, MZ, 16.6]),
           decal("BloodMezzanine", [-4.6, MZ + 0.03, 16.2], [1.0, 1.0, 0.3]),
           crate("CrateMezz", [-5.3, MZ, 13], 0.8, 10)]
     # the ladder: the same parts as the test room's, with the mezzanine's edge at x -2.5
@@ -298,8 +298,8 @@ def sector0():
           obj("LadderTop", [-3.1, MZ + 0.7, 15], tag="Action", layer=10, comps=["BoxCollider: { size: [0.8, 1.2, 0.8] }", "Description: { descriptionCode: USELADDER }", "LadderAscend: { ladder: /Sectors/Sector0/Ladder, ascend: false }"])]
     # the key door north into the first corridor
     k += [item("Prefabs/Level/SwingDoor", [3, 0, 18], "KeyDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
-          obj("KeyLockPanel", [4.2, 1.3, 17.75], None, [0.3, 0.4, 0.1], tag="Action", layer=10, comps=[
-              "MeshRenderer: { mesh: Box, material: Materials/Metal }", "BoxCollider",
+          obj("KeyLockPanel", [4.2, 0, 17.6], tag="Action", layer=10, children=[obj("Box", [0, 1.3, 0.15], None, [0.3, 0.4, 0.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal }"])], comps=[
+              "BoxCollider: { isTrigger: true, size: [0.8, 2, 0.5], center: [0, 1, 0] }",
               "Description: { descriptionCode: USEKEY }",
               "AudioSource: { spatialBlend: 1 }",
               "KeyLock: { keyID: BoilerKey, doorToUnlock: /Sectors/Sector0/KeyDoor, actionPosition: /Sectors/Sector0/KeyLockSpot, actionObject: /Sectors/Sector0/KeyLockLight, failSound: Sounds/Doors/Locked }",
@@ -328,12 +328,12 @@ def sector1():
     # hall: a reception of an old infirmary; the lock pick on a bed, the second note, armour
     k.append(save("SaveWards", [3, 1, 27.4], [2, 2, 1]))
     k += [bed("BedHall1", (-2.8, 29), 0), bed("BedHall2", (-2.8, 32.5), 0),
-          item("Prefabs/Items/LockPick", [-2.8, 0.62, 32.2], "PickOnBed"),
-          item("Prefabs/Items/Note", [-2.6, 0.64, 28.6], "NoteWards", sets={"ReadableNote.noteCode": "NOTE_L1_WARD"}),
+          item("Prefabs/Items/LockPick", [-1.9, 0, 32.2]),
+          item("Prefabs/Items/Note", [-1.9, 0, 28.6], "NoteWards", sets={"ReadableNote.noteCode": "NOTE_L1_WARD"}),
           box("Desk", [9, 0.45, 30], [3, 0.9, 1], "Level1/Planks"),
           box("DeskTop", [9, 0.92, 30], [3.2, 0.05, 1.2], "Metal", collider=False),
-          item("Prefabs/Items/ArmorVest", [9.6, 0.95, 30], "ArmorOnDesk"),
-          item("Prefabs/Items/AmmoGlock17", [8.2, 0.95, 30.1], "AmmoOnDesk"),
+          item("Prefabs/Items/ArmorVest", [9.6, 0, 29.0]),
+          item("Prefabs/Items/AmmoGlock17", [8.2, 0, 29.0]),
           shelf("ShelfHall", (12.9, 33), 90, 2.4),
           decal("BloodHall", [5.5, 0.03, 31], [2, 2, 0.3]),
           decal("BloodHallDrag", [4.2, 0.03, 33.6], [0.8, 2.6, 0.3], (90, -20, 0)),
@@ -345,14 +345,14 @@ def sector1():
     # the chained door into the ward
     k += [item("Prefabs/Level/SwingDoor", [-1, 0, 36], "ChainDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           obj("Chain", [-1, 1.2, 35.75], None, [1.5, 0.12, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/Metal }", "DoorChain: { doorToUnlock: /Sectors/Sector1/ChainDoor, actionPosition: /Sectors/Sector1/ChainSpot, actionObject: /Sectors/Sector1/ChainHandle }"]),
-          obj("ChainHandle", [-1, 1.2, 35.6], tag="Action", layer=10, comps=["BoxCollider: { size: [1.2, 0.4, 0.3] }", "Description: { descriptionCode: USEPICK }", "UnlockDoorChain: { doorChain: /Sectors/Sector1/Chain }"]),
+          obj("ChainHandle", [-1, 1, 35.5], tag="Action", layer=10, comps=["BoxCollider: { isTrigger: true, size: [1.2, 2, 0.5] }", "Description: { descriptionCode: USEPICK }", "UnlockDoorChain: { doorChain: /Sectors/Sector1/Chain }"]),
           marker("ChainSpot", [-1, 0, 35])]
     # ward: two rows of beds, something happened here
     for i, z in enumerate([38.5, 41.5, 44.5]):
         k.append(bed(f"BedWardW{i}", (-2.8, z), 90))
         k.append(bed(f"BedWardE{i}", (6.5, z), -90))
-    k += [item("Prefabs/Items/HealthPack", [6.5, 0.62, 44.5], "HealthOnBed"),
-          item("Prefabs/Items/AmmoGlock17", [-2.5, 0.62, 41.5], "AmmoOnBed"),
+    k += [item("Prefabs/Items/HealthPack", [6.0, 0, 43.6]),
+          item("Prefabs/Items/AmmoGlock17", [-2.3, 0, 40.6]),
           decal("BloodWard1", [2, 0.03, 41], [2.4, 2.4, 0.3]),
           decal("BloodWard2", [-1.5, 0.03, 44.8], [1.2, 1.2, 0.3]),
           decal("BloodWardWall", [2, 1.5, 47.82], [2, 1.8, 0.3], (0, 180, 0)),
@@ -367,17 +367,17 @@ def sector1():
     # the window into the nurse station, west to east
     k += [obj("Window", [8, 0, 42], [0, 90, 0], comps=["AudioSource: { spatialBlend: 1 }", "WindowJump"], children=[
         obj("WindowFront", [0, 0, -0.75]), obj("WindowBack", [0, 0, 0.75], [0, 180, 0])]),
-          obj("WindowWest", [7.3, 1.3, 42], tag="Action", layer=10, comps=["BoxCollider: { size: [0.6, 1.2, 1.2] }", "Description: { descriptionCode: USEWINDOW }", "WindowJumpAction: { window: /Sectors/Sector1/Window, frontJump: true }"]),
-          obj("WindowEast", [8.7, 1.3, 42], tag="Action", layer=10, comps=["BoxCollider: { size: [0.6, 1.2, 1.2] }", "Description: { descriptionCode: USEWINDOW }", "WindowJumpAction: { window: /Sectors/Sector1/Window, frontJump: false }"]),
+          obj("WindowWest", [7.4, 1, 42], tag="Action", layer=10, comps=["BoxCollider: { isTrigger: true, size: [0.6, 2, 1.2] }", "Description: { descriptionCode: USEWINDOW }", "WindowJumpAction: { window: /Sectors/Sector1/Window, frontJump: true }"]),
+          obj("WindowEast", [8.6, 1, 42], tag="Action", layer=10, comps=["BoxCollider: { isTrigger: true, size: [0.6, 2, 1.2] }", "Description: { descriptionCode: USEWINDOW }", "WindowJumpAction: { window: /Sectors/Sector1/Window, frontJump: false }"]),
           shape("WindowFrameTop", "Box", [8, 2.12, 42], [0.36, 0.06, 1.3], "RustyMetal"),
           shape("WindowFrameSill", "Box", [8, 0.92, 42], [0.4, 0.05, 1.3], "RustyMetal")]
     # nurse station: the ammunition station, medicine, the shot lock on the north door
     k += [item("Prefabs/Items/AmmoStation", [13.6, 0, 40], "AmmoStationNurse", [0, 90, 0]),
-          item("Prefabs/Items/HealthPack", [9, 0.95, 37.2], "HealthNurse"),
-          item("Prefabs/Items/Grenade", [9.8, 0.95, 37.2], "GrenadeNurse"),
+          item("Prefabs/Items/HealthPack", [9, 0, 38.1]),
+          item("Prefabs/Items/Grenade", [9.8, 0, 38.1]),
           box("NurseCounter", [10, 0.45, 37.2], [3.6, 0.9, 0.8], "Level1/Planks"),
           shelf("ShelfNurse", (13.3, 45), 90, 2.0),
-          item("Prefabs/Items/Note", [10.9, 0.92, 37.2], "NoteNurse", sets={"ReadableNote.noteCode": "NOTE_L1_NURSE"}),
+          item("Prefabs/Items/Note", [10.9, 0, 38.1], "NoteNurse", sets={"ReadableNote.noteCode": "NOTE_L1_NURSE"}),
           lamp("LampNurse", [11, H - 0.5, 42], [1, 0.75, 0.45], 1.6, 7, flicker=13),
           item("Prefabs/Level/SwingDoor", [11, 0, 48], "ShotDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           obj("ElectroLock", [12.1, 1.4, 47.7], None, [0.35, 0.35, 0.15], layer=9, comps=[
@@ -422,13 +422,13 @@ def sector2():
           crate("CratePump1", [20.5, 0, 64], 1.0, 8), crate("CratePump2", [20.6, 0, 65.1], 0.9, -15), crate("CratePump3", [20.5, 1.0, 64.4], 0.7, 30),
           shelf("ShelfPump", (3, 66), 90, 3.0),
           box("Workbench", [14, 0.45, 57.8], [3, 0.9, 1], "Level1/Planks"),
-          item("Prefabs/Weapons/Benelli", [14.2, 1.0, 57.8], "BenelliOnBench", [0, 80, 90]),
-          item("Prefabs/Items/AmmoBenelli", [13, 0.95, 57.8], "ShellsOnBench"),
-          item("Prefabs/Items/AmmoGlock17", [15.2, 0.95, 57.8], "AmmoOnBench"),
-          item("Prefabs/Items/AmmoBenelli", [19.6, 0, 73.8], "ShellsByArmor"),
-          item("Prefabs/Items/HealthPack", [3, 0.95, 65.4], "HealthOnShelf"),
-          item("Prefabs/Items/AmmoGlock17", [3, 0.95, 66.6], "AmmoOnShelfPump"),
-          item("Prefabs/Items/ArmorVest", [19.5, 0, 74.6], "ArmorPump"),
+          item("Prefabs/Weapons/Benelli", [14.2, 0.08, 58.8], rot=[0, 80, 90]),
+          item("Prefabs/Items/AmmoBenelli", [13, 0, 58.8]),
+          item("Prefabs/Items/AmmoGlock17", [15.4, 0, 58.8]),
+          item("Prefabs/Items/AmmoBenelli", [19.6, 0, 73.8]),
+          item("Prefabs/Items/HealthPack", [3.8, 0, 65.4]),
+          item("Prefabs/Items/AmmoGlock17", [3.8, 0, 66.6]),
+          item("Prefabs/Items/ArmorVest", [19.5, 0, 74.6]),
           decal("BloodPump1", [11, 0.03, 66], [3, 3, 0.3]),
           decal("BloodPump2", [15.5, 0.03, 71], [1.4, 1.4, 0.3]),
           decal("BloodPumpWall", [X1 - 0.18, 2, 68], [2, 2.4, 0.3], (0, 90, 0)),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
@@ -43,6 +44,16 @@ public sealed class Level1LocksTests : IDisposable
     }
 
     private bool Unlocked(string door) => At<GenericDoor>(door).doorLockState == GenericDoor.DLockstate.opened;
+
+    [Fact]
+    public void ThePistolOnTheStartRoomsFloorIsTakenWithTheUseKey()
+    {
+        player.Transform.Position = new Vector3(1.6f, 0.05f, 4.2f);
+        host.StepSeconds(0.3f);
+        host.Input.Press(Key.E);
+        host.StepSeconds(2f);
+        Assert.Contains(LevelControl.playerWeapon!.weapons, w => w is not null && w.Name == "Glock17");
+    }
 
     [Fact]
     public void TheCellarsLadderLeadsToTheGalleryAndTheBoilerKeyOpensTheWayOut()

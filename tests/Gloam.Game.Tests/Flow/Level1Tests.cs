@@ -45,7 +45,7 @@ public sealed class Level1Tests : IDisposable
         SceneObject player = LevelControl.player!;
         LevelControl.playerDamage!.inv = true;
         Assert.Equal([true, false, false], level.sectorModules.Select(s => s.ActiveSelf));
-        Assert.NotNull(host.Scene.Find("/Sectors/Sector0/FloorGlock"));
+        Assert.NotNull(host.Scene.Find("/Sectors/Sector0/Glock17"));
 
         WalkThrough(player, 0, 9.5f, 10.2f, 11f);
         Assert.False(host.Scene.Find("/Sectors/Sector0/SaveCellar")!.ActiveSelf);
