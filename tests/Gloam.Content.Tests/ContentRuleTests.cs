@@ -111,4 +111,24 @@ public sealed class ContentRuleTests
             Assert.Equal(11, findings[0].Line);
         }
     }
+
+    [Theory]
+    [InlineData(0.1, 0)]
+    [InlineData(1.2, 1)]
+    public void APickUpMustComeDownToTheSearchAtThePlayersFeet(float height, int expected)
+    {
+        using var content = new ScratchContent();
+        List<LintFinding> findings = Lint(content, $$"""
+            objects:
+              - { name: Floor, layer: 9, position: [0, -0.25, 0], scale: [6, 0.5, 6], components: [BoxCollider] }
+              - name: Panel
+                tag: Action
+                layer: 10
+                position: [0, {{height}}, 0]
+                components:
+                  - BoxCollider: { size: [0.3, 0.3, 0.1], isTrigger: true }
+            """);
+        Assert.True(expected == findings.Count, string.Join("\n", findings));
+        if (expected > 0) Assert.Contains("/Panel (Action) starts", findings[0].Problem);
+    }
 }
