@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Gloam.Desktop.Rendering;
 using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
+using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
@@ -15,12 +16,21 @@ namespace Gloam.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4;
+    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5;
 
     private readonly DesktopOptions options;
     private IInputBackend[] inputs = [];
 
     public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Runs every content rule headless and prints one line a finding.</summary>
+    public static int Lint()
+    {
+        List<LintFinding> findings = ContentLinter.Run(ContentFolder.Find(), [Gloam.Game.GameAssembly.Assembly]);
+        foreach (LintFinding f in findings) Console.WriteLine(f);
+        Console.WriteLine(findings.Count == 0 ? "Content: no findings" : $"Content: {findings.Count} finding(s)");
+        return findings.Count == 0 ? ExitOk : ExitLintFindings;
+    }
 
     public int Run()
     {
@@ -125,8 +135,10 @@ internal sealed class DesktopHost
             float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             loop.RunFrame(delta);
             governor?.Feed(Raylib.GetFrameTime());
+            // Messages first: one may show a hidden part of the level (a sector portal's "Enter") that the
+            // player is then placed in.
+            if (frame == 1) SendMessages();
             if (frame == 1 && options.At is not null) PlacePlayer(options.At);
-            if (frame == 2) SendMessages();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
             frames.Draw(loop.Scene, delta, context.Debug);
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;

@@ -8,7 +8,8 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
-        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]...";
+        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]...\n" +
+        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -34,6 +35,8 @@ public sealed class DesktopOptions
     public string? At { get; private set; }
     /// <summary>Named messages sent once the level has started ("/_global:OpenMenu"), to show a panel in a demo.</summary>
     public List<(string Path, string Message)> Send { get; } = new();
+    /// <summary>Checks the content instead of playing: no window opens.</summary>
+    public bool Lint { get; private set; }
     /// <summary>Plays the input recorded in this file instead of the devices.</summary>
     public string? ReplayInput { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class DesktopOptions
                 case "--point-filter": o.PointFilter = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
+                case "--lint": o.Lint = true; break;
                 case "--send":
                     string? send = Next();
                     int colon = send?.LastIndexOf(':') ?? -1;

@@ -15,6 +15,7 @@ public static class Program
             if (error != DesktopOptions.Usage) Console.Error.WriteLine(DesktopOptions.Usage);
             return ExitBadOptions;
         }
+        if (options.Lint) return DesktopHost.Lint();
         // Raylib kills the process when it opens a window without a display, so look first.
         if (!HasDisplay())
         {

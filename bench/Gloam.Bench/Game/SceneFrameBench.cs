@@ -13,7 +13,7 @@ public class SceneFrameBench
 {
     private HeadlessHost host = null!;
 
-    [Params("TestLevel", "TriggerTest", "SpiderArena")]
+    [Params("TestLevel", "TriggerTest", "SpiderArena", "Level1")]
     public string Scene { get; set; } = "";
 
     [GlobalSetup]

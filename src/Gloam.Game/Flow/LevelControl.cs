@@ -1,4 +1,5 @@
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Navigation;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Audio;
@@ -98,6 +99,8 @@ public sealed partial class LevelControl : Behaviour
     {
         for (int i = 0; i < sectorModules.Length; i++)
             if (sectorModules[i].IsAlive()) sectorModules[i].SetActive(i == sectorId);
+        // The monsters of the new sector walk on its floors, not on those of the sector just switched off.
+        SceneObject.Scene?.GetSystem<NavigationWorld>().Rebake();
     }
 
     /// <summary>Whether an object lies inside the camera's view cone. The cone's half-angle is the camera's whole

@@ -30,7 +30,12 @@ public sealed class MidSectorPortal : MissionTrigger
 
     protected override void OnTriggerEntered(Component other)
     {
-        if (other.Transform.Root.SceneObject.Layer != Layers.Player) return;
+        if (other.Transform.Root.SceneObject.Layer == Layers.Player) Enter();
+    }
+
+    /// <summary>What the player's walking in does; also sent by name to show a sector in demos and tests.</summary>
+    public void Enter()
+    {
         levelControl ??= Find("_global")?.GetComponent<LevelControl>();
         if (loadNextLevel.Length > 0)
         {

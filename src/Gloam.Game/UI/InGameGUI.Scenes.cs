@@ -17,7 +17,7 @@ public sealed partial class InGameGUI
     /// <summary>Calls of <see cref="CallDebug"/> left before the debug entry shows.</summary>
     public int debugCallCount = 7;
     public int currentShaderLOD = 700;
-    /// <summary>The splash shown while a restart or a next level loads.</summary>
+    /// <summary>The splash shown while a restart or a next level loads in a scene without a <see cref="LoadingScreen"/>.</summary>
     public SceneObject? splashScreen;
 
     /// <summary>Reloads the current level a second later; with <see cref="LevelControl.loadAtStart"/> set it continues
@@ -25,7 +25,8 @@ public sealed partial class InGameGUI
     public void RestartLevel()
     {
         CloseMenu();
-        ShowSplash("RESTART");
+        if (LoadingScreen.IsPresent) LoadingScreen.ShowRestartSplash();
+        else ShowSplash("RESTART");
         CallLater(nameof(ActualRestart), SplashTime);
     }
 
@@ -33,7 +34,8 @@ public sealed partial class InGameGUI
     {
         if (string.IsNullOrEmpty(next)) { Print("ERROR: no next level to load"); return; }
         nextLevel = next;
-        ShowSplash("LOADSCREEN");
+        if (LoadingScreen.IsPresent) LoadingScreen.ShowNextLevelSplash(next);
+        else ShowSplash("LOADSCREEN");
         CallLater(nameof(ActualLoad), SplashTime);
     }
 
