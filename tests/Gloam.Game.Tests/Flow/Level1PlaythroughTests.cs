@@ -38,6 +38,7 @@ public sealed class Level1PlaythroughTests : IDisposable
         route.Until("the loading cover lifts", () => LevelControl.allowPause && !LoadingScreen.black!.ActiveSelf, 5f);
 
         Cellar();
+        Wards();
 
         output.WriteLine($"{route.Seconds:0.0} s of play, {route.Kills} spiders shot");
         Assert.False(LevelControl.playerDamage!.dead);
@@ -65,12 +66,47 @@ public sealed class Level1PlaythroughTests : IDisposable
         ExpectSave("the corridor's portal", 1);
     }
 
+    private void Wards()
+    {
+        route.Walk("to the wards' save", new Vector2(3f, 26.6f), new Vector2(3f, 28.2f));
+        ExpectSaveTrigger("the wards' save", "/Sectors/Sector1/SaveWards", 1);
+        route.Walk("to the hall's ammunition", new Vector2(8.2f, 28.7f));
+        route.Use("taking the ammunition", () => host.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Walk("to the lock pick", new Vector2(-1.7f, 32.2f));
+        route.Use("taking the lock pick", () => LevelControl.playerWeapon!.items.Contains("LockPick"), 4f);
+        route.Walk("to the chain", new Vector2(-1f, 35f));
+        route.Use("picking the chain's lock", () => route.At<GenericDoor>("/Sectors/Sector1/ChainDoor").doorLockState == GenericDoor.DLockstate.opened, 8f, 0f);
+        route.Walk("round the chained door's leaf into the ward", new Vector2(-2.3f, 33.9f), new Vector2(-0.5f, 34f), new Vector2(-0.5f, 37.8f));
+        route.Until("the ward's ambush wakes", () => host.Scene.Find("/Sectors/Sector1/WardSpiders")!.ActiveSelf, 2f);
+        route.Walk("to the ward's ammunition", new Vector2(-1.3f, 40.3f), new Vector2(-2.1f, 40.4f));
+        route.Use("taking the ammunition", () => host.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Walk("to the window", new Vector2(4.5f, 42.5f), new Vector2(7.2f, 42.35f));
+        route.Use("climbing through the window", () => route.Player.Transform.Position.X > 8.3f, 6f, 90f);
+        route.Until("the nurse station's spider drops in", () => host.Scene.Find("/Sectors/Sector1/NurseSpiders")!.ActiveSelf, 3f);
+        route.Walk("to the ammunition station", new Vector2(12.9f, 40f));
+        int rounds = route.Rounds;
+        route.Use("filling up at the ammunition station", () => route.Rounds > rounds, 6f, 90f);
+        route.Walk("to the shot lock", new Vector2(10.5f, 44.5f));
+        route.Shoot("shooting the electric lock", new Vector3(12.1f, 1.4f, 47.7f),
+            () => route.At<GenericDoor>("/Sectors/Sector1/ShotDoor").doorLockState == GenericDoor.DLockstate.opened, 10f);
+        route.Walk("into the second corridor", new Vector2(11.3f, 46.2f), new Vector2(11f, 50.5f), new Vector2(11f, 53.5f));
+        route.Until("the pump hall opens", () => host.Scene.Find("/Sectors/Sector2")!.ActiveSelf, 3f);
+        ExpectSave("the second corridor's portal", 2);
+    }
+
+    private void ExpectSaveTrigger(string step, string trigger, int sector)
+    {
+        route.Until(step + ": the game saves", () => !host.Scene.Find(trigger)!.ActiveSelf
+            && SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _) && saved.sector == sector, 3f);
+        output.WriteLine($"{route.Seconds:0.0} s: {step}, saved in sector {sector}; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
+    }
+
     private void ExpectSave(string step, int sector)
     {
         route.Until(step + ": the game saves", () =>
             SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _) && saved.level == "Level1" && saved.sector == sector
             && !savedSectors.Contains(sector), 3f);
         savedSectors.Add(sector);
-        output.WriteLine($"{route.Seconds:0.0} s: {step}, saved in sector {sector}");
+        output.WriteLine($"{route.Seconds:0.0} s: {step}, saved in sector {sector}; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
     }
 }
