@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.SceneGraph;
 using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 using Xunit.Abstractions;
@@ -15,6 +16,7 @@ public sealed class Level1PlaythroughTests : IDisposable
     private readonly ITestOutputHelper output;
     private readonly Level1Route route;
     private readonly List<int> savedSectors = [];
+    private bool exitAlive;
 
     public Level1PlaythroughTests(ITestOutputHelper output)
     {
@@ -30,7 +32,7 @@ public sealed class Level1PlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerWalksFightsAndWorksHisWayThroughTheLevel()
+    public void ThePlayerWalksFightsAndWorksHisWayFromTheCellarToTheExit()
     {
         Log.Clear();
         LevelControl.loadAtStart = false;
@@ -39,9 +41,12 @@ public sealed class Level1PlaythroughTests : IDisposable
 
         Cellar();
         Wards();
+        PumpHall();
 
         output.WriteLine($"{route.Seconds:0.0} s of play, {route.Kills} spiders shot");
-        Assert.False(LevelControl.playerDamage!.dead);
+        Assert.Equal("ToBeContinued", host.Scene.Name);
+        Assert.True(exitAlive, "the player walks out alive");
+        Assert.Equal([0, 1, 2], savedSectors);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("EXCEPTION"));
     }
 
@@ -92,6 +97,25 @@ public sealed class Level1PlaythroughTests : IDisposable
         route.Walk("into the second corridor", new Vector2(11.3f, 46.2f), new Vector2(11f, 50.5f), new Vector2(11f, 53.5f));
         route.Until("the pump hall opens", () => host.Scene.Find("/Sectors/Sector2")!.ActiveSelf, 3f);
         ExpectSave("the second corridor's portal", 2);
+    }
+
+    private void PumpHall()
+    {
+        route.Walk("to the pump hall's save", new Vector2(11f, 55.2f), new Vector2(11f, 58.2f));
+        ExpectSaveTrigger("the pump hall's save", "/Sectors/Sector2/SavePump", 2);
+        route.Walk("to the workbench's ammunition", new Vector2(15.4f, 59.1f));
+        route.Use("taking the ammunition", () => host.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f);
+        route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
+        route.Until("the nests hatch", () => host.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
+        route.Push("pushing the crate onto the floor plate", host.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
+            () => route.At<GenericDoor>("/Sectors/Sector2/ExitDoor").doorLockState == GenericDoor.DLockstate.opened, 60f);
+        route.Until("the exit's ambush wakes", () => host.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf, 2f);
+        route.Walk("round the crate to the exit door", new Vector2(18.4f, 73.5f), new Vector2(17.4f, 75.2f), new Vector2(17f, 77f));
+        Assert.False(LevelControl.playerDamage!.dead);
+        Scene level = host.Scene;
+        route.Walk("up to the exit", new Vector2(17f, 79.3f));
+        exitAlive = !LevelControl.playerDamage!.dead;
+        route.Until("the next scene loads", () => !ReferenceEquals(host.Scene, level), 5f);
     }
 
     private void ExpectSaveTrigger(string step, string trigger, int sector)

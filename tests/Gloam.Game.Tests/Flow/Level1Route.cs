@@ -19,6 +19,12 @@ public sealed class Level1Route(HeadlessHost host)
     public const float FightRange = 12f;
     private const float Arrived = 0.3f;
     private const float WalkSpeedFloor = 0.8f;
+    /// <summary>Twice the slowing of a shoved crate on the concrete, m/s², measured: it slides v²/this on.</summary>
+    private const float SlideDeceleration = 3.2f;
+    /// <summary>A prop this close to its goal overlaps the floor plate there, and is left to rest on it.</summary>
+    private const float PlateReach = 0.5f;
+    private const float EaseDistance = 3f;
+    private const float EaseSpeed = 0.7f;
 
     public SceneObject Player => LevelControl.player!;
     private MotorMotionInput Motion => Player.GetComponent<MotorMotionInput>()!;
@@ -125,26 +131,55 @@ public sealed class Level1Route(HeadlessHost host)
     public void Push(string step, SceneObject prop, Vector2 goal, Func<bool> done, float limit)
     {
         float spent = 0f;
+        Vector2 lastFeet = Feet;
         while (!done())
         {
             if (!Fight(step))
             {
                 Vector2 crate = new(prop.Transform.Position.X, prop.Transform.Position.Z);
-                Vector2 toGoal = goal - crate;
-                Vector2 dir = toGoal.LengthSquared() > 1e-4f ? Vector2.Normalize(toGoal) : Vector2.UnitY;
-                Vector2 behind = crate - dir * 1.0f;
-                Vector2 fromCrate = Feet - crate;
-                bool inLine = Vector2.Distance(Feet, behind) < 0.35f
-                    || (Vector2.Dot(fromCrate, dir) < -0.6f && MathF.Abs(fromCrate.X * dir.Y - fromCrate.Y * dir.X) < 0.15f);
-                Vector2 target;
-                if (inLine) target = goal + dir;
-                else if (Vector2.Dot(fromCrate, dir) > -0.6f && fromCrate.Length() < 1.6f)
+                if (Vector2.Distance(crate, goal) < PlateReach)
                 {
-                    Vector2 side = new(-dir.Y, dir.X);
-                    if (Vector2.Dot(fromCrate, side) < 0f) side = -side;
-                    target = crate + side * 1.3f - dir * 0.8f;
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    if (spent > limit) throw new RouteException($"{step}: the prop is at {prop.Transform.Position} but the step is not done");
+                    continue;
                 }
-                else target = behind;
+                Vector2 dir = Vector2.Normalize(goal - crate);
+                Vector2 rel = Feet - crate;
+                float along = Vector2.Dot(rel, dir);
+                float across = rel.X * dir.Y - rel.Y * dir.X;
+                Vector2 side = new(dir.Y, -dir.X);
+                Vector2 target;
+                // The player shoves what is just ahead of him, so he comes round wide and only heads for the prop
+                // from behind it; steering at a point beyond it along its line keeps it from drifting off.
+                Vector3 v = prop.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+                float speed = new Vector2(v.X, v.Z).Length();
+                if (along < -1.2f && MathF.Abs(across) < 0.35f && Vector2.Distance(crate, goal) < speed * speed / SlideDeceleration + PlateReach)
+                {
+                    // it slides on by itself this far: let go
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    continue;
+                }
+                bool pushing = along < -1.2f && MathF.Abs(across) < 0.35f;
+                float walked = Vector2.Distance(Feet, lastFeet) / host.FrameTime;
+                lastFeet = Feet;
+                if (pushing && Vector2.Distance(crate, goal) < EaseDistance && walked > EaseSpeed)
+                {
+                    // near the plate, forward is tapped so the player creeps and the prop does not slide past it
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    continue;
+                }
+                if (pushing) target = crate + dir * 3f;
+                else if (along < -1.2f) target = crate - dir * 1.7f;
+                else target = crate + side * (across >= 0f ? 1.9f : -1.9f) - dir * 1.7f;
                 Vector2 d = target - Feet;
                 Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
                 host.Input.Hold(Key.W);
@@ -178,7 +213,7 @@ public sealed class Level1Route(HeadlessHost host)
                 if (gun.bulletsOfType == 0) throw new RouteException($"{step}: out of ammunition facing {target.Name} at {target.Transform.Position}");
                 Reload(step);
             }
-            else host.Input.MouseButton(0, InLineOfFire(target));
+            else host.Input.MouseButton(0, InCrosshair(target));
             Frame();
             spent += host.FrameTime;
             Alive(step);
@@ -211,6 +246,22 @@ public sealed class Level1Route(HeadlessHost host)
         return best;
     }
 
+    /// <summary>The trigger is pulled only when the camera's own ray, which the shot follows, strikes the spider.</summary>
+    private bool InCrosshair(Spider s)
+    {
+        Transform? cam = LevelControl.playerCamera?.Transform;
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (cam is null || world is null || !world.Raycast(cam.Position, cam.Forward, out RaycastHit hit, FightRange + 2f, ProtoFirearms.ShotMask)) return false;
+        return Within(hit, s);
+    }
+
+    private static bool Within(RaycastHit hit, Spider s)
+    {
+        for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
+            if (t == s.Transform) return true;
+        return false;
+    }
+
     /// <summary>A shot from the eye at the spider strikes the spider itself, not a wall, a door or a crate.</summary>
     private bool InLineOfFire(Spider s)
     {
@@ -218,10 +269,7 @@ public sealed class Level1Route(HeadlessHost host)
         Vector3 d = AimPoint(s) - eye;
         float length = d.Length();
         PhysicsWorld? world = PhysicsWorld.Active;
-        if (world is null || length < 1e-3f || !world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask)) return false;
-        for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
-            if (t == s.Transform) return true;
-        return false;
+        return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
     }
 
     private static Vector3 AimPoint(Spider s) => s.Transform.Position + new Vector3(0f, 0.35f, 0f);
