@@ -110,12 +110,12 @@ public sealed class Level1PlaythroughTests : IDisposable
         route.Push("pushing the crate onto the floor plate", host.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
             () => route.At<GenericDoor>("/Sectors/Sector2/ExitDoor").doorLockState == GenericDoor.DLockstate.opened, 60f);
         route.Until("the exit's ambush wakes", () => host.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf, 2f);
-        route.Walk("round the crate to the exit door", new Vector2(18.4f, 73.5f), new Vector2(17.4f, 75.2f), new Vector2(17f, 77f));
+        route.Walk("round the crate to the exit door", new Vector2(18.4f, 73.5f), new Vector2(17f, 74.6f), new Vector2(17f, 77f));
         Assert.False(LevelControl.playerDamage!.dead);
         Scene level = host.Scene;
         route.Walk("up to the exit", new Vector2(17f, 79.3f));
         exitAlive = !LevelControl.playerDamage!.dead;
-        route.Until("the next scene loads", () => !ReferenceEquals(host.Scene, level), 5f);
+        Assert.True(host.StepUntil(() => !ReferenceEquals(host.Scene, level), 5f), "the exit loads the next scene");
     }
 
     private void ExpectSaveTrigger(string step, string trigger, int sector)

@@ -16,7 +16,8 @@ namespace Gloam.Game.Tests.Flow;
 /// comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
 public sealed class Level1Route(HeadlessHost host)
 {
-    public const float FightRange = 12f;
+    public const float FightRange = 9f;
+    private const float SightCooldown = 0.5f;
     private const float Arrived = 0.3f;
     private const float WalkSpeedFloor = 0.8f;
     /// <summary>Twice the slowing of a shoved crate on the concrete, m/s², measured: it slides v²/this on.</summary>
@@ -30,6 +31,8 @@ public sealed class Level1Route(HeadlessHost host)
     private MotorMotionInput Motion => Player.GetComponent<MotorMotionInput>()!;
     private PlayerStateMachine State => LevelControl.playerStateMachine!;
     private WeaponController Weapons => LevelControl.playerWeapon!;
+
+    private float sightCooldown;
 
     /// <summary>Game seconds the route has played.</summary>
     public float Seconds { get; private set; }
@@ -200,6 +203,7 @@ public sealed class Level1Route(HeadlessHost host)
     /// <summary>Shoots the nearest live spider within range and sight until it dies; false when there is none.</summary>
     public bool Fight(string step)
     {
+        if (sightCooldown > 0f) return false;
         Spider? target = NearestVisibleSpider();
         if (target is null) return false;
         host.Input.Release(Key.W);
@@ -217,7 +221,7 @@ public sealed class Level1Route(HeadlessHost host)
             Frame();
             spent += host.FrameTime;
             Alive(step);
-            if (!InLineOfFire(target) && !target.dead) break;
+            if (!target.dead && !InLineOfFire(target)) break;
             if (spent > 30f)
             {
                 host.Input.MouseButton(0, false);
@@ -226,6 +230,9 @@ public sealed class Level1Route(HeadlessHost host)
         }
         host.Input.MouseButton(0, false);
         if (target.dead) Kills++;
+        // a spider glimpsed in and out of sight (through a doorway) is left alone for a moment, or the player would
+        // stop at every glimpse and never get anywhere
+        else sightCooldown = SightCooldown;
         Frame();
         return true;
     }
@@ -246,14 +253,16 @@ public sealed class Level1Route(HeadlessHost host)
         return best;
     }
 
-    /// <summary>The trigger is pulled only when the camera's own ray, which the shot follows, strikes the spider.</summary>
+    /// <summary>The trigger is pulled only when the camera's own ray, which the shot follows, strikes one of the
+    /// spider's shootable parts.</summary>
     private bool InCrosshair(Spider s)
     {
         Transform? cam = LevelControl.playerCamera?.Transform;
         PhysicsWorld? world = PhysicsWorld.Active;
         if (cam is null || world is null || !world.Raycast(cam.Position, cam.Forward, out RaycastHit hit, FightRange + 2f, ProtoFirearms.ShotMask)) return false;
-        return Within(hit, s);
+        return hit.SceneObject?.GetComponent<DamageReciever>() is not null && Within(hit, s);
     }
+
 
     private static bool Within(RaycastHit hit, Spider s)
     {
@@ -272,7 +281,24 @@ public sealed class Level1Route(HeadlessHost host)
         return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
     }
 
-    private static Vector3 AimPoint(Spider s) => s.Transform.Position + new Vector3(0f, 0.35f, 0f);
+    /// <summary>The middle of the spider's biggest shootable part (its body, wherever the rig holds it now: on the
+    /// floor, hanging or dropping).</summary>
+    private static Vector3 AimPoint(Spider s)
+    {
+        Vector3 best = s.Transform.Position + new Vector3(0f, 0.35f, 0f);
+        float size = 0f;
+        foreach (DamageReciever part in s.SceneObject.GetComponentsInChildren<DamageReciever>())
+        {
+            Collider? c = part.GetComponent<Collider>();
+            if (c is null) continue;
+            Bounds b = c.Bounds;
+            float v = b.Size.X * b.Size.Y * b.Size.Z;
+            if (v <= size) continue;
+            size = v;
+            best = b.Center;
+        }
+        return best;
+    }
 
     private Vector3 Eye() => MotorMotionInput.cameraObject?.Position ?? Player.Transform.Position + new Vector3(0f, 1.6f, 0f);
 
@@ -299,6 +325,7 @@ public sealed class Level1Route(HeadlessHost host)
     {
         host.Step();
         Seconds += host.FrameTime;
+        sightCooldown -= host.FrameTime;
     }
 
     private void Alive(string step)
