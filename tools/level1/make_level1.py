@@ -294,8 +294,8 @@ def sector0():
         obj("LadderEnd", [0, MZ, -0.6], children=[obj("FinalPoint", [0, 0.01, 1.2]), obj("DescentPoint", [0, -1.2, 0])]),
         obj("RailLeft", [-0.28, 1.95, 0], None, [0.05, 3.9, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal }"]),
         obj("RailRight", [0.28, 1.95, 0], None, [0.05, 3.9, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal }"])] + rungs),
-          obj("LadderFoot", [-1.9, 1, 15], tag="Action", layer=10, comps=["BoxCollider: { size: [0.8, 2, 0.8] }", "Description: { descriptionCode: USELADDER }", "LadderAscend: { ladder: /Sectors/Sector0/Ladder, ascend: true }"]),
-          obj("LadderTop", [-3.1, MZ + 0.7, 15], tag="Action", layer=10, comps=["BoxCollider: { size: [0.8, 1.2, 0.8] }", "Description: { descriptionCode: USELADDER }", "LadderAscend: { ladder: /Sectors/Sector0/Ladder, ascend: false }"])]
+          obj("LadderFoot", [-1.9, 1, 15], tag="Action", layer=10, comps=["BoxCollider: { isTrigger: true, size: [0.8, 2, 0.8] }", "Description: { descriptionCode: USELADDER }", "LadderAscend: { ladder: /Sectors/Sector0/Ladder, ascend: true }"]),
+          obj("LadderTop", [-3.1, MZ + 0.7, 15], tag="Action", layer=10, comps=["BoxCollider: { isTrigger: true, size: [0.8, 1.2, 0.8] }", "Description: { descriptionCode: USELADDER }", "LadderAscend: { ladder: /Sectors/Sector0/Ladder, ascend: false }"])]
     # the key door north into the first corridor
     k += [item("Prefabs/Level/SwingDoor", [3, 0, 18], "KeyDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           obj("KeyLockPanel", [4.2, 0, 17.6], tag="Action", layer=10, children=[obj("Box", [0, 1.3, 0.15], None, [0.3, 0.4, 0.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal }"])], comps=[

@@ -99,6 +99,22 @@ public sealed class DoorTests : IDisposable
         Assert.NotEqual(0f, Heading(door), 1);
     }
 
+    [Theory]
+    [InlineData(GenericDoor.DLockstate.opened, false)]
+    [InlineData(GenericDoor.DLockstate.botsOnly, true)]
+    [InlineData(GenericDoor.DLockstate.locked, true)]
+    public void TheDoorwaysPlayerBlockerStandsOnlyWhileThePlayerMayNotPass(GenericDoor.DLockstate state, bool blocks)
+    {
+        GenericDoor door = Door(state);
+        var blocker = new SceneObject("Blocker");
+        blocker.Transform.SetParent(door.Transform, keepWorldPose: false);
+        door.playerCollider = blocker.AddComponent<BoxCollider>();
+        host.Step();
+        Assert.Equal(blocks, door.playerCollider.Enabled);
+        door.LockDoor(!blocks);
+        Assert.Equal(!blocks, door.playerCollider.Enabled);
+    }
+
     [Fact]
     public void UnlockingWithAnOpeningDirectionSwingsTheDoorWithoutAnOwnerAndLockingShutsIt()
     {

@@ -38,7 +38,7 @@ public sealed class GenericDoor : Behaviour
     {
         audioSrc = GetComponent<AudioSource>();
         doorTransform = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-        if (playerCollider is not null && doorLockState != DLockstate.opened) playerCollider.Enabled = true;
+        if (playerCollider is not null) playerCollider.Enabled = doorLockState != DLockstate.opened;
         closeTimer = new Timer();
         doorAction = Wait;
     }
