@@ -382,7 +382,9 @@ def sector1():
           item("Prefabs/Level/SwingDoor", [11, 0, 48], "ShotDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           obj("ElectroLock", [12.1, 1.4, 47.7], None, [0.35, 0.35, 0.15], layer=9, comps=[
               "MeshRenderer: { mesh: Box, material: Materials/RedBulb }", "BoxCollider",
-              "AudioSource: { clip: Sounds/Impacts/Spark, spatialBlend: 1 }", "ElectroLock: { nextMissionTrigger: /Sectors/Sector1/ShotDoorOpener }"]),
+              "AudioSource: { clip: Sounds/Impacts/Spark, spatialBlend: 1 }", "ElectroLock: { nextMissionTrigger: /Sectors/Sector1/ShotDoorOpener }",
+              # a shot damages what it strikes through a relay on the collider; the lock sparks by itself
+              "DamageReciever: { sendMessageMode: true, mainReciever: ., generateParticles: false }"]),
           obj("ElectroLockGlow", [12.1, 1.4, 47.45], comps=["Light: { type: Point, color: [1, 0.15, 0.1], intensity: 0.9, range: 2.2 }"]),
           obj("ShotDoorOpener", comps=["DoorOpener: { door: /Sectors/Sector1/ShotDoor }"]),
           *ambush("NurseAmbush", [9.4, 1, 42], [1.4, 2, 3], "/Sectors/Sector1/NurseSpiders",

@@ -19,6 +19,12 @@ public sealed class Level1Route(HeadlessHost host)
     public const float FightRange = 12f;
     private const float Arrived = 0.3f;
     private const float WalkSpeedFloor = 0.8f;
+    /// <summary>Twice the slowing of a shoved crate on the concrete, m/s², measured: it slides v²/this on.</summary>
+    private const float SlideDeceleration = 3.2f;
+    /// <summary>A prop this close to its goal overlaps the floor plate there, and is left to rest on it.</summary>
+    private const float PlateReach = 0.5f;
+    private const float EaseDistance = 3f;
+    private const float EaseSpeed = 0.7f;
 
     public SceneObject Player => LevelControl.player!;
     private MotorMotionInput Motion => Player.GetComponent<MotorMotionInput>()!;
@@ -29,6 +35,11 @@ public sealed class Level1Route(HeadlessHost host)
     public float Seconds { get; private set; }
 
     public int Kills { get; private set; }
+
+    /// <summary>Rounds the current firearm holds, in the magazine and in reserve.</summary>
+    public int Rounds => Weapons.CurrentWeapon is ProtoFirearms gun ? gun.bulletsInMag + gun.bulletsOfType : 0;
+
+    public float Health => LevelControl.playerDamage!.health;
 
     public Vector2 Feet => new(Player.Transform.Position.X, Player.Transform.Position.Z);
 
@@ -68,6 +79,8 @@ public sealed class Level1Route(HeadlessHost host)
         host.Input.Release(Key.W);
         if (yaw is { } y) Look(y, 0f);
         Frame();
+        // The movement axes ease off after the key is let go, and moving walks off a long action at once.
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
         host.Input.Press(Key.E);
         Until(step, () => done() && !State.lockedState, limit);
     }
@@ -85,6 +98,105 @@ public sealed class Level1Route(HeadlessHost host)
         }
     }
 
+    /// <summary>Aims at a point and holds the trigger until the condition holds.</summary>
+    public void Shoot(string step, Vector3 point, Func<bool> done, float limit)
+    {
+        host.Input.Release(Key.W);
+        float spent = 0f;
+        while (!done())
+        {
+            AimAt(point);
+            if (Weapons.CurrentWeapon is ProtoFirearms { bulletsInMag: 0 } gun)
+            {
+                host.Input.MouseButton(0, false);
+                if (gun.bulletsOfType == 0) throw new RouteException($"{step}: out of ammunition");
+                Reload(step);
+            }
+            else host.Input.MouseButton(0, true);
+            Frame();
+            spent += host.FrameTime;
+            Alive(step);
+            if (spent > limit)
+            {
+                host.Input.MouseButton(0, false);
+                throw new RouteException($"{step}: not done within {limit:0.#} s of shooting at {point}");
+            }
+        }
+        host.Input.MouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>Walks into the prop from the side away from the goal, so it slides there ahead of the player,
+    /// coming round behind it again whenever it drifts off the line.</summary>
+    public void Push(string step, SceneObject prop, Vector2 goal, Func<bool> done, float limit)
+    {
+        float spent = 0f;
+        Vector2 lastFeet = Feet;
+        while (!done())
+        {
+            if (!Fight(step))
+            {
+                Vector2 crate = new(prop.Transform.Position.X, prop.Transform.Position.Z);
+                if (Vector2.Distance(crate, goal) < PlateReach)
+                {
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    if (spent > limit) throw new RouteException($"{step}: the prop is at {prop.Transform.Position} but the step is not done");
+                    continue;
+                }
+                Vector2 dir = Vector2.Normalize(goal - crate);
+                Vector2 rel = Feet - crate;
+                float along = Vector2.Dot(rel, dir);
+                float across = rel.X * dir.Y - rel.Y * dir.X;
+                Vector2 side = new(dir.Y, -dir.X);
+                Vector2 target;
+                // The player shoves what is just ahead of him, so he comes round wide and only heads for the prop
+                // from behind it; steering at a point beyond it along its line keeps it from drifting off.
+                Vector3 v = prop.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+                float speed = new Vector2(v.X, v.Z).Length();
+                if (along < -1.2f && MathF.Abs(across) < 0.35f && Vector2.Distance(crate, goal) < speed * speed / SlideDeceleration + PlateReach)
+                {
+                    // it slides on by itself this far: let go
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    continue;
+                }
+                bool pushing = along < -1.2f && MathF.Abs(across) < 0.35f;
+                float walked = Vector2.Distance(Feet, lastFeet) / host.FrameTime;
+                lastFeet = Feet;
+                if (pushing && Vector2.Distance(crate, goal) < EaseDistance && walked > EaseSpeed)
+                {
+                    // near the plate, forward is tapped so the player creeps and the prop does not slide past it
+                    host.Input.Release(Key.W);
+                    Frame();
+                    spent += host.FrameTime;
+                    Alive(step);
+                    continue;
+                }
+                if (pushing) target = crate + dir * 3f;
+                else if (along < -1.2f) target = crate - dir * 1.7f;
+                else target = crate + side * (across >= 0f ? 1.9f : -1.9f) - dir * 1.7f;
+                Vector2 d = target - Feet;
+                Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
+                host.Input.Hold(Key.W);
+                Frame();
+            }
+            spent += host.FrameTime;
+            Alive(step);
+            if (spent > limit)
+            {
+                host.Input.Release(Key.W);
+                throw new RouteException($"{step}: not done within {limit:0.#} s; the prop is at {prop.Transform.Position}, the player at {Player.Transform.Position}");
+            }
+        }
+        host.Input.Release(Key.W);
+        Frame();
+    }
+
     /// <summary>Shoots the nearest live spider within range and sight until it dies; false when there is none.</summary>
     public bool Fight(string step)
     {
@@ -95,19 +207,17 @@ public sealed class Level1Route(HeadlessHost host)
         while (!target.dead && target.SceneObject.ActiveInHierarchy)
         {
             Aim(target);
-            ProtoWeapon? w = Weapons.CurrentWeapon;
-            if (w is ProtoFirearms gun && gun.bulletsInMag == 0)
+            if (Weapons.CurrentWeapon is ProtoFirearms { bulletsInMag: 0 } gun)
             {
                 host.Input.MouseButton(0, false);
-                Frame();
-                host.Input.Press(Key.R);
-                Frame();
-                if (!host.StepUntil(() => !State.lockedState, 6f)) throw new RouteException(step + ": the reload did not end");
+                if (gun.bulletsOfType == 0) throw new RouteException($"{step}: out of ammunition facing {target.Name} at {target.Transform.Position}");
+                Reload(step);
             }
-            else host.Input.MouseButton(0, true);
+            else host.Input.MouseButton(0, InCrosshair(target));
             Frame();
             spent += host.FrameTime;
             Alive(step);
+            if (!InLineOfFire(target) && !target.dead) break;
             if (spent > 30f)
             {
                 host.Input.MouseButton(0, false);
@@ -115,7 +225,7 @@ public sealed class Level1Route(HeadlessHost host)
             }
         }
         host.Input.MouseButton(0, false);
-        Kills++;
+        if (target.dead) Kills++;
         Frame();
         return true;
     }
@@ -123,30 +233,62 @@ public sealed class Level1Route(HeadlessHost host)
     private Spider? NearestVisibleSpider()
     {
         if (Weapons.CurrentWeapon is not ProtoFirearms) return null;
-        Vector3 eye = Eye();
         Spider? best = null;
         float bestD = FightRange;
         foreach (Spider s in host.Scene.FindAll<Spider>())
         {
             if (s.dead || !s.SceneObject.ActiveInHierarchy) continue;
-            Vector3 p = AimPoint(s);
-            float d = Vector3.Distance(eye, p);
-            if (d >= bestD) continue;
-            PhysicsWorld? world = PhysicsWorld.Active;
-            if (world is not null && world.Linecast(eye, p, out _, Layers.Mask(Layers.Level))) continue;
+            float d = Vector3.Distance(Eye(), AimPoint(s));
+            if (d >= bestD || !InLineOfFire(s)) continue;
             best = s;
             bestD = d;
         }
         return best;
     }
 
+    /// <summary>The trigger is pulled only when the camera's own ray, which the shot follows, strikes the spider.</summary>
+    private bool InCrosshair(Spider s)
+    {
+        Transform? cam = LevelControl.playerCamera?.Transform;
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (cam is null || world is null || !world.Raycast(cam.Position, cam.Forward, out RaycastHit hit, FightRange + 2f, ProtoFirearms.ShotMask)) return false;
+        return Within(hit, s);
+    }
+
+    private static bool Within(RaycastHit hit, Spider s)
+    {
+        for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
+            if (t == s.Transform) return true;
+        return false;
+    }
+
+    /// <summary>A shot from the eye at the spider strikes the spider itself, not a wall, a door or a crate.</summary>
+    private bool InLineOfFire(Spider s)
+    {
+        Vector3 eye = Eye();
+        Vector3 d = AimPoint(s) - eye;
+        float length = d.Length();
+        PhysicsWorld? world = PhysicsWorld.Active;
+        return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
+    }
+
     private static Vector3 AimPoint(Spider s) => s.Transform.Position + new Vector3(0f, 0.35f, 0f);
 
     private Vector3 Eye() => MotorMotionInput.cameraObject?.Position ?? Player.Transform.Position + new Vector3(0f, 1.6f, 0f);
 
-    private void Aim(Spider s)
+    private void Reload(string step)
     {
-        Vector3 d = AimPoint(s) - Eye();
+        Frame();
+        host.Input.Press(Key.R);
+        Frame();
+        if (!host.StepUntil(() => !State.lockedState, 6f)) throw new RouteException(step + ": the reload did not end");
+    }
+
+    private void Aim(Spider s) => AimAt(AimPoint(s));
+
+    private void AimAt(Vector3 point)
+    {
+        Vector3 d = point - Eye();
         float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         Look(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, -MathF.Atan2(d.Y, flat) * 180f / MathF.PI);
     }

@@ -65,6 +65,17 @@ public sealed class FloorPlateTests : IDisposable
     }
 
     [Fact]
+    public void ACrateThatComesInAtTheEdgeAndThenRestsOnTheSpotFillsThePlate()
+    {
+        SceneObject crate = Crate(Layers.Props, new Vector3(1.05f, 0.41f, 0));
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, plate.fillAmount);
+        crate.GetComponent<Rigidbody>()!.Teleport(new Vector3(0.5f, 0.41f, 0), Quaternion.Identity);
+        host.StepSeconds(3.5f);
+        Assert.Equal((1, 1f), (opened.runs, plate.fillAmount));
+    }
+
+    [Fact]
     public void AMonsterLimbDoesNotFillThePlate()
     {
         Crate(Layers.EnemyParts, new Vector3(0, 0.6f, 0));

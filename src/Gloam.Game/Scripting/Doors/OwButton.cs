@@ -46,6 +46,8 @@ public sealed class OwButton : Behaviour
     public MissionTrigger? onReleaseTrigger;
 
     private bool releasePending;
+    /// <summary>Filling or full: an occupant on the spot is already counted.</summary>
+    private bool occupied;
 
     protected override void OnStart()
     {
@@ -76,9 +78,8 @@ public sealed class OwButton : Behaviour
     {
         if (endTriggerIsDone) return;
         SceneObject o = other.SceneObject;
-        bool accepted = o.Layer == Layers.Player || (fillLayers & (1 << o.Layer)) != 0;
-        if (!accepted) return;
-        targetObject = o.Layer == Layers.Player ? o.Transform.Root : o.Transform;
+        if (!Accepts(o)) return;
+        targetObject = Occupant(o);
         if (onEnterTrigger is not null && !enterTriggerIsDone)
         {
             onEnterTrigger.MakeAction();
@@ -87,8 +88,26 @@ public sealed class OwButton : Behaviour
         StartFill();
     }
 
+    /// <summary>A crate shoved in slowly enters at the plate's edge, off the spot, and drains it at once; once it
+    /// comes to rest on the spot, still inside the volume, it starts the fill again.</summary>
+    protected override void OnTriggerStayed(Component other)
+    {
+        if (endTriggerIsDone || occupied) return;
+        SceneObject o = other.SceneObject;
+        if (!Accepts(o) || stayPosition is null) return;
+        Transform occupant = Occupant(o);
+        if (System.Numerics.Vector3.Distance(occupant.Position, stayPosition.Position) > 1f) return;
+        targetObject = occupant;
+        StartFill();
+    }
+
+    private bool Accepts(SceneObject o) => o.Layer == Layers.Player || (fillLayers & (1 << o.Layer)) != 0;
+
+    private static Transform Occupant(SceneObject o) => o.Layer == Layers.Player ? o.Transform.Root : o.Transform;
+
     public void StartFill()
     {
+        occupied = true;
         if (aud is not null && onSound is not null && soundTimer.Seconds() > 1f)
         {
             aud.Stop();
@@ -106,6 +125,7 @@ public sealed class OwButton : Behaviour
 
     public void StartDrain()
     {
+        occupied = false;
         releasePending = !latch && endTriggerIsDone;
         PlayOff();
         fillTimer.Reset();
