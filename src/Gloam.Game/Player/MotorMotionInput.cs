@@ -96,16 +96,21 @@ public sealed partial class MotorMotionInput : Behaviour
     private readonly List<MeshRenderer> hiddenInFps = new();
     private readonly List<Material> fadeMaterials = new();
 
-    // States compared or assigned every frame (the fade) or every shot (the kick), made once so that it allocates nothing.
+    // States compared or assigned every frame (the fade) or every shot (the kick), made once so that it allocates
+    // nothing; a settled fade is recognised by its value so that it is not started again.
     private readonly VoidFunction makingOpaque;
     private readonly VoidFunction makingTransparent;
     private readonly VoidFunction shakingCamera;
+    private readonly VoidFunction shakingDown;
+    private readonly VoidFunction wait;
 
     public MotorMotionInput()
     {
         makingOpaque = MakingOpaque;
         makingTransparent = MakingTransparent;
         shakingCamera = ShakingCamera;
+        shakingDown = ShakingDown;
+        wait = Wait;
     }
 
     protected override void OnCreated()
@@ -128,8 +133,8 @@ public sealed partial class MotorMotionInput : Behaviour
         cameraShakeTimer.Reset();
         transparentTimer.Reset();
         if (cameraFarAndNear.LengthSquared() < 1e-10f) cameraFarAndNear = new Vector2(1.5f, 0.9f);
-        shakeAction = Wait;
-        transparentAction = Wait;
+        shakeAction = wait;
+        transparentAction = wait;
         tpsCameraXPos = cameraXOffset;
         tpsCameraYPos = cameraPosition.Y;
         if (Prefs.HasKey("OriginalCamera") && Prefs.GetInt("OriginalCamera") == 1)
@@ -294,7 +299,7 @@ public sealed partial class MotorMotionInput : Behaviour
     public void MakeOpaque()
     {
         if (IsCallPending(nameof(StartMakeTransparent))) CancelCalls();
-        if (transparentAction == makingOpaque) return;
+        if (transparentAction == makingOpaque || (transparentAction == wait && transparentValue == 0f)) return;
         startValue = transparentValue;
         transparentTimer.Reset();
         transparentAction = makingOpaque;
@@ -302,7 +307,7 @@ public sealed partial class MotorMotionInput : Behaviour
 
     public void StartMakeTransparent()
     {
-        if (transparentAction == makingTransparent) return;
+        if (transparentAction == makingTransparent || (transparentAction == wait && transparentValue == FadedMix)) return;
         startValue = transparentValue;
         transparentTimer.Reset();
         transparentAction = makingTransparent;
@@ -322,7 +327,7 @@ public sealed partial class MotorMotionInput : Behaviour
         }
         transparentValue = target;
         SetTransparency(target);
-        transparentAction = Wait;
+        transparentAction = wait;
     }
 
     private void SetTransparency(float mix)
@@ -432,7 +437,7 @@ public sealed partial class MotorMotionInput : Behaviour
         float t = cameraShakeTimer.Seconds();
         amplitude = upperAmplitude * (1f - Math.Clamp(t / upperShakeTime, 0f, 1f)) / shakePart;
         cameraVector.Y -= Time.DeltaTime * amplitude;
-        if (t > upperShakeTime) shakeAction = ShakingDown;
+        if (t > upperShakeTime) shakeAction = shakingDown;
     }
 
     public void ShakingDown()
@@ -440,7 +445,7 @@ public sealed partial class MotorMotionInput : Behaviour
         float t = cameraShakeTimer.Seconds();
         if (t >= shakeTime)
         {
-            shakeAction = Wait;
+            shakeAction = wait;
             return;
         }
         amplitude = returnAmplitude * (1f - Math.Clamp((t - upperShakeTime) / (shakeTime - upperShakeTime), 0f, 1f)) / (1f - shakePart);
