@@ -131,4 +131,23 @@ public sealed class ContentRuleTests
         Assert.True(expected == findings.Count, string.Join("\n", findings));
         if (expected > 0) Assert.Contains("/Panel (Action) starts", findings[0].Problem);
     }
+
+    [Theory]
+    [InlineData("- DamageReciever: { sendMessageMode: true, mainReciever: . }", 0)]
+    [InlineData("- DamageReciever: { sendMessageMode: false, mainReciever: . }", 1)]
+    [InlineData("- AudioSource: {}", 1)]
+    public void AnElectricLockMustTakeShots(string relay, int expected)
+    {
+        using var content = new ScratchContent();
+        List<LintFinding> findings = Lint(content, $$"""
+            objects:
+              - name: Lock
+                components:
+                  - BoxCollider
+                  - ElectroLock: {}
+                  {{relay}}
+            """);
+        Assert.Equal(expected, findings.Count);
+        if (expected > 0) Assert.Contains("/Lock is an electric lock no shot can reach", findings[0].Problem);
+    }
 }
