@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         prefsDir = Path.Combine(Path.GetTempPath(), "gloam-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsDir);
         Log.Clear();
+        Chance.Seed(settings.Seed);
         Loop = new GameLoop(new EngineOptions
         {
             ContentRoot = settings.ContentRoot ?? ContentFolder.Find(),
@@ -80,4 +81,6 @@ public sealed class HostSettings
     public string? PreferencesPath { get; init; }
     public bool CatchExceptions { get; init; }
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Where the game's chance starts, so that a run plays out the same every time.</summary>
+    public int Seed { get; init; } = 1;
 }

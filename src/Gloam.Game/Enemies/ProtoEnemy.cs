@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Engine.Animation;
 using Gloam.Engine.Content;
+using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Flow;
@@ -60,7 +61,7 @@ public abstract class ProtoEnemy : Behaviour
         if (ani is null) return;
         if (ani.IsPlaying(GetHit0)) ani.Stop(GetHit0);
         if (ani.IsPlaying(GetHit1)) ani.Stop(GetHit1);
-        ani.CrossFade(Random.Shared.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
+        ani.CrossFade(Chance.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
     }
 
     /// <summary>An effect copy that removes itself after <paramref name="lifetime"/> seconds (0 keeps it).</summary>

@@ -439,7 +439,7 @@ public sealed class Spider : ProtoEnemy
         PlayRandom(attack, 1f);
         currentAction = makingAttack;
         thisAni?.Blend("Run", 0f, 0.2f);
-        randomAttack = Random.Shared.Next(2) + 1;
+        randomAttack = Chance.Next(2) + 1;
         Halt();
         lastActionTimer.Reset();
         thisAni?.CrossFade(AttackClip, 0.1f);
@@ -565,7 +565,7 @@ public sealed class Spider : ProtoEnemy
     private void PlayRandom(SoundClip[] list, float volume)
     {
         if (aud is null || list.Length == 0) return;
-        aud.PlayOneShot(list[Random.Shared.Next(list.Length)], volume);
+        aud.PlayOneShot(list[Chance.Next(list.Length)], volume);
     }
 
     private void SwitchAgent(bool on)
@@ -587,5 +587,5 @@ public sealed class Spider : ProtoEnemy
 
     private PhysicsWorld? Physics() => Scene?.FindSystem<PhysicsWorld>();
 
-    private static float Range(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    private static float Range(float min, float max) => Chance.Range(min, max);
 }
