@@ -59,10 +59,7 @@ public sealed class Level1Route(HeadlessHost host)
             while (Vector2.Distance(Feet, target) > Arrived)
             {
                 if (Fight(step)) continue;
-                Vector2 d = target - Feet;
-                Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
-                host.Input.Hold(Key.W);
-                Frame();
+                StepToward(target);
                 spent += host.FrameTime;
                 Alive(step);
                 if (spent > limit)
@@ -73,6 +70,15 @@ public sealed class Level1Route(HeadlessHost host)
             }
         }
         host.Input.Release(Key.W);
+        Frame();
+    }
+
+    /// <summary>One frame walking straight at a point on the floor.</summary>
+    private void StepToward(Vector2 target)
+    {
+        Vector2 d = target - Feet;
+        Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
+        host.Input.Hold(Key.W);
         Frame();
     }
 
@@ -183,10 +189,7 @@ public sealed class Level1Route(HeadlessHost host)
                 if (pushing) target = crate + dir * 3f;
                 else if (along < -1.2f) target = crate - dir * 1.7f;
                 else target = crate + side * (across >= 0f ? 1.9f : -1.9f) - dir * 1.7f;
-                Vector2 d = target - Feet;
-                Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
-                host.Input.Hold(Key.W);
-                Frame();
+                StepToward(target);
             }
             spent += host.FrameTime;
             Alive(step);
