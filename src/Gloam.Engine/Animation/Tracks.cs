@@ -30,6 +30,15 @@ internal abstract class KeyTimes(float[] times, Interpolation mode)
 
     public float LastTime => Times[^1];
 
+    /// <summary>The cubic Hermite weights of segment <paramref name="i"/> at <paramref name="s"/> (0..1): the two keys'
+    /// and their tangents', the tangent weights already scaled by the segment's length.</summary>
+    protected (float h00, float h10, float h01, float h11) Hermite(int i, float s)
+    {
+        float span = Times[i + 1] - Times[i];
+        float s2 = s * s, s3 = s2 * s;
+        return (2f * s3 - 3f * s2 + 1f, (s3 - 2f * s2 + s) * span, -2f * s3 + 3f * s2, (s3 - s2) * span);
+    }
+
     /// <summary>The segment start index and the 0..1 position inside it; a time outside the keys holds the end key.</summary>
     protected int Segment(float t, out float s)
     {
@@ -106,10 +115,8 @@ internal sealed class VectorTrack : KeyTimes
             case Interpolation.Step: return s >= 1f ? b : a;
             case Interpolation.Linear: return Vector3.Lerp(a, b, s);
             default:
-                float span = Times[i + 1] - Times[i];
-                float s2 = s * s, s3 = s2 * s;
-                float h00 = 2f * s3 - 3f * s2 + 1f, h10 = s3 - 2f * s2 + s, h01 = -2f * s3 + 3f * s2, h11 = s3 - s2;
-                return h00 * a + (h10 * span) * tangents[i] + h01 * b + (h11 * span) * tangents[i + 1];
+                (float h00, float h10, float h01, float h11) = Hermite(i, s);
+                return h00 * a + h10 * tangents[i] + h01 * b + h11 * tangents[i + 1];
         }
     }
 }
@@ -152,10 +159,8 @@ internal sealed class RotationTrack : KeyTimes
             case Interpolation.Step: return s >= 1f ? b : a;
             case Interpolation.Linear: return Quaternion.Slerp(a, b, s);
             default:
-                float span = Times[i + 1] - Times[i];
-                float s2 = s * s, s3 = s2 * s;
-                float h00 = 2f * s3 - 3f * s2 + 1f, h10 = s3 - 2f * s2 + s, h01 = -2f * s3 + 3f * s2, h11 = s3 - s2;
-                Quaternion r = a * h00 + tangents[i] * (h10 * span) + b * h01 + tangents[i + 1] * (h11 * span);
+                (float h00, float h10, float h01, float h11) = Hermite(i, s);
+                Quaternion r = a * h00 + tangents[i] * h10 + b * h01 + tangents[i + 1] * h11;
                 return Quaternion.Normalize(r);
         }
     }
