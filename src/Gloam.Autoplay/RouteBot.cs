@@ -12,8 +12,8 @@ using Gloam.Game.Weapons;
 namespace Gloam.Autoplay;
 
 /// <summary>A bot that plays a level through the player's own controls: it looks where it walks and holds
-/// forward, presses the use key where something is to be taken or worked, and turns to shoot any spider that
-/// comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
+/// forward, presses the use key where something is to be taken or worked, throws a grenade where told, and turns
+/// to shoot any spider that comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
 public sealed class RouteBot(IScriptedHost host)
 {
     public const float FightRange = 9f;
@@ -26,6 +26,8 @@ public sealed class RouteBot(IScriptedHost host)
     private const float PlateReach = 0.5f;
     private const float EaseDistance = 3f;
     private const float EaseSpeed = 0.7f;
+    /// <summary>How long the grenade control is held before it is let go: the aim settles in that time.</summary>
+    private const float GrenadeAimTime = 0.4f;
 
     public SceneObject Player => LevelControl.player!;
     public Scene Scene => SceneManager.Active ?? throw new RouteException("no scene is loaded");
@@ -134,6 +136,24 @@ public sealed class RouteBot(IScriptedHost host)
         }
         host.Input.MouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>Throws a grenade at a point: the grenade control is held while the hand comes up with it aimed there,
+    /// then let go; the step is done once the grenade has left the hand and the player is free again.</summary>
+    public void Throw(string step, Vector3 point, float limit)
+    {
+        host.Input.Release(Key.W);
+        int carried = Weapons.grenades;
+        if (carried == 0) throw new RouteException($"{step}: the player carries no grenade");
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f, fight: false);
+        host.Input.Hold(Key.G);
+        for (float held = 0f; held < GrenadeAimTime; held += host.FrameTime)
+        {
+            AimAt(point);
+            Frame();
+        }
+        host.Input.Release(Key.G);
+        Until(step, () => Weapons.grenades < carried && !State.lockedState, limit, fight: false);
     }
 
     /// <summary>Walks into the prop from the side away from the goal, so it slides there ahead of the player,
