@@ -482,8 +482,9 @@ def slab_table(name, pos, rot=0, body=True):
             obj("Top", [0, 0.85, 0], None, [0.8, 0.06, 2.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }", "BoxCollider"], layer=9),
             obj("Lip", [0, 0.9, -1.02], None, [0.8, 0.06, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"])]
     if body:
-        kids += [obj("Body", [0, 1.0, 0.1], None, [0.5, 0.22, 1.7], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Sheet, isStatic: true }"]),
-                 obj("Head", [0, 1.02, 0.88], None, [0.26, 0.2, 0.26], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"])]
+        kids += [obj("Body", [0, 1.0, 0.05], [90, 0, 0], [0.5, 1.5, 0.26], ["MeshRenderer: { mesh: Cylinder, material: Materials/Level1/Sheet, isStatic: true }"]),
+                 obj("Head", [0, 1.02, 0.92], None, [0.28, 0.22, 0.3], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"]),
+                 obj("Feet", [0, 1.06, -0.72], None, [0.4, 0.2, 0.16], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"])]
     return obj(name, [x, 0, z], [0, rot, 0], children=kids)
 
 
@@ -553,13 +554,11 @@ def sector3():
           decal("BloodAutopsy2", [13.5, 0.03, 96.6], [1.0, 1.6, 0.3], (90, 15, 0)),
           decal("BloodAutopsyWall", [17, 1.6, Z1 - 0.18], [2.6, 1.8, 0.3], (0, 180, 0)),
           decal("BloodTableA", [13.5, 1.12, 95.3], [0.6, 1.2, 0.3]),
-          lamp("LampAutopsyA", [13.5, H - 0.6, 97], [0.55, 0.8, 1], 1.7, 8, flicker=41, bulb="CoolBulb"),
-          lamp("LampAutopsyB", [20.5, H - 0.6, 97], [0.6, 0.85, 1], 1.2, 7, bulb="CoolBulb"),
+          lamp("LampAutopsyA", [13.5, H - 1.1, 96.2], [0.55, 0.8, 1], 2.6, 10, flicker=41, bulb="CoolBulb"),
+          lamp("LampAutopsyB", [20.5, H - 1.1, 96.2], [0.6, 0.85, 1], 2.0, 9, bulb="CoolBulb"),
           lamp("LampShutter", [17, 2.9, Z1 - 0.6], [1, 0.15, 0.1], 0.9, 4, bulb="RedBulb", flicker=43),
           sound("DripAutopsy", [17, 3, 96.5], "Sounds/Ambience/Drip", 0.5, 10),
-          points("PatrolAutopsy", [(17, 93.5), (17, 100.5), (11.5, 97.2), (22.5, 97.2)]),
-          spider("SpiderAutopsyPatrol", [17, 0, 100.5], rot=180, patrol=S + "/PatrolAutopsy"),
-          spider("SpiderAutopsyCeiling", [15.2, 1, 97.5], "ceiling")]
+          spider("SpiderAutopsyCeiling", [15.2, 1, 97.5], "ceiling"), spider("SpiderAutopsyCeiling2", [20.6, 1, 98.6], "ceiling")]
     # the drawer hall: the walls are drawers; one stands open. The first valve at its north end, the grenade, the note
     k += [drawers("DrawersWest", XB, Z0 + 0.4, Z1 - 0.4, 1),
           obj("OpenDrawer", [2.75, 1.05, 95.5], children=[
@@ -577,7 +576,10 @@ def sector3():
           lamp("LampDrawers", [5.5, H - 0.5, 96], [0.45, 0.7, 1], 1.4, 8, flicker=47, bulb="Level1/BlueBulb"),
           lamp("LampDrawersEnd", [4, H - 0.5, 100.6], [0.5, 0.75, 1], 0.7, 4, bulb="CoolBulb"),
           sound("DripDrawers", [3, 2.5, 99], "Sounds/Ambience/Drip", 0.45, 9),
-          spider("SpiderDrawersCeiling", [6.5, 1, 94.6], "ceiling")]
+          spider("SpiderDrawersCeiling", [6.5, 1, 94.6], "ceiling"),
+          # the patrol keeps to the hall's west side, out of sight of the autopsy room's doorway from the save
+          points("PatrolDrawers", [(4.3, 92.8), (4.3, 97.6), (6.5, 94.5)]),
+          spider("SpiderDrawersPatrol", [4.3, 0, 97.6], rot=180, patrol=S + "/PatrolDrawers")]
     k += ambush("ValveAmbush", [5.5, 1, 99], [4, 2, 1], S + "/ValveSpiders", [spider("SpiderValveFall", [3.2, H - 0.4, 100.6], rot=90, fall=True)])
     # the cooling plant: compressors humming, the second valve on the north wall, three spiders at a body by the east
     # wall, straight ahead of the doorway
@@ -666,7 +668,8 @@ def main():
         marker("ViewStart", [0, 0, 1.5], 20), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.6, MZ_TOP, 13], 20),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
-        marker("ViewMorgue", [17, 0, 91.5], -15)])
+        marker("ViewMorgue", [21.5, 0, 91.6], -35),
+        marker("ViewDrawers", [8.5, 0, 91.2], -30), marker("ViewPlant", [24.8, 0, 94.5], 60)])
     for o in [corridors, sectors, views]:
         emit(o, 2, out)
     with open(OUT, "w", encoding="utf-8") as f:
