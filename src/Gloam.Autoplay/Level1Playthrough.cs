@@ -130,6 +130,21 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Until("the spider drops in by the valve", () => route.Scene.Find(Morgue + "/ValveSpiders")!.ActiveSelf, 2f);
         route.Use("turning the drawer hall's valve", () => Coolant.count == 1, 8f, 0f);
         report?.Invoke($"{route.Seconds:0.0} s: the first valve turned; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
+        route.Walk("to the drawer hall's first aid kit", new Vector2(8.8f, 100.8f));
+        int kits = route.HealthKits;
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+    }
+
+    /// <summary>Below this the route spends a first aid kit before going on.</summary>
+    private const float LowHealth = 50f;
+
+    private void HealIfLow()
+    {
+        if (route.Health >= LowHealth) return;
+        float before = route.Health;
+        if (route.Heal("using a first aid kit"))
+            report?.Invoke($"{route.Seconds:0.0} s: a first aid kit used, health {before:0} to {route.Health:0}");
     }
 
     private CounterTrigger Coolant => route.At<CounterTrigger>(Morgue + "/CoolantCounter");
@@ -141,7 +156,11 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Throw("throwing the grenade at the feeding spiders", new Vector3(34f, -1.5f, 96f), 3f);
         route.Until("the grenade bursts", () => route.Scene.FindAll<Grenade>().All(g => g.grenadeRenderer is not { Enabled: true }), 4f, fight: false);
         report?.Invoke($"{route.Seconds:0.0} s: the grenade took {feeders.Count(s => s.dead)} of the {feeders.Length} feeding spiders");
-        route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(29.5f, 97.5f), new Vector2(31f, 100.3f));
+        route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(25.3f, 91.4f));
+        int kits = route.HealthKits;
+        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+        route.Walk("to the plant's valve", new Vector2(29.5f, 97.5f), new Vector2(31f, 100.3f));
         route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
         route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);
         route.Until("the cold store's spiders come out", () => route.Scene.Find(Morgue + "/StoreSpiders")!.ActiveSelf, 4f);
@@ -150,6 +169,7 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
 
     private void ColdStore()
     {
+        HealIfLow();
         route.Walk("back to the shutter", new Vector2(29.5f, 97.5f), new Vector2(24.6f, 96f), new Vector2(20f, 97.4f), new Vector2(17f, 99.5f), new Vector2(17f, 103f));
         Scene level = route.Scene;
         route.Walk("through the cold store up to the exit", new Vector2(17f, 106f), new Vector2(17f, 109.3f));

@@ -7,13 +7,14 @@ using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
+using Gloam.Game.UI;
 using Gloam.Game.Weapons;
 
 namespace Gloam.Autoplay;
 
 /// <summary>A bot that plays a level through the player's own controls: it looks where it walks and holds
-/// forward, presses the use key where something is to be taken or worked, throws a grenade where told, and turns
-/// to shoot any spider that comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
+/// forward, presses the use key where something is to be taken or worked, throws a grenade where told, heals from
+/// the inventory, and turns to shoot any spider that comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
 public sealed class RouteBot(IScriptedHost host)
 {
     public const float FightRange = 9f;
@@ -28,6 +29,7 @@ public sealed class RouteBot(IScriptedHost host)
     private const float EaseSpeed = 0.7f;
     /// <summary>How long the grenade control is held before it is let go: the aim settles in that time.</summary>
     private const float GrenadeAimTime = 0.4f;
+    private const string HealthKit = "HealthPack";
 
     public SceneObject Player => LevelControl.player!;
     public Scene Scene => SceneManager.Active ?? throw new RouteException("no scene is loaded");
@@ -154,6 +156,32 @@ public sealed class RouteBot(IScriptedHost host)
         }
         host.Input.Release(Key.G);
         Until(step, () => Weapons.grenades < carried && !State.lockedState, limit, fight: false);
+    }
+
+    /// <summary>First aid kits in the inventory.</summary>
+    public int HealthKits => Weapons.items.Count(i => i == HealthKit);
+
+    /// <summary>Applies a first aid kit from the inventory, as a careful player does when his health runs low: the
+    /// inventory key opens the panel, the cursor steps right to the kit's slot, the panel's use key applies it.
+    /// False when the player carries no kit.</summary>
+    public bool Heal(string step)
+    {
+        int slot = Array.IndexOf(Weapons.items, HealthKit);
+        if (slot < 0) return false;
+        host.Input.Release(Key.W);
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
+        InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
+        host.Input.Press(Key.Tab);
+        Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
+        for (int i = 0; i < slot; i++)
+        {
+            host.Input.Press(Key.D);
+            Frame();
+        }
+        float before = Health;
+        host.Input.Press(Key.F);
+        Until(step, () => !gui.InventoryIsOpen && Health > before && !State.lockedState, 6f, fight: false);
+        return true;
     }
 
     /// <summary>Walks into the prop from the side away from the goal, so it slides there ahead of the player,
