@@ -160,7 +160,9 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         int kits = route.HealthKits;
         route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f);
         HealIfLow();
-        route.Walk("to the plant's valve", new Vector2(29.5f, 97.5f), new Vector2(31f, 100.3f));
+        route.Walk("to the plant's rounds by the compressor", new Vector2(25.2f, 98.4f), new Vector2(25.2f, 100.6f));
+        route.Use("taking the rounds", () => route.Scene.Find(Morgue + "/AmmoGlockPlant") is null, 4f);
+        route.Walk("to the plant's valve", new Vector2(25.2f, 98.4f), new Vector2(29.5f, 98.4f), new Vector2(31f, 100.3f));
         route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
         route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);
         route.Until("the cold store's spiders come out", () => route.Scene.Find(Morgue + "/StoreSpiders")!.ActiveSelf, 4f);
