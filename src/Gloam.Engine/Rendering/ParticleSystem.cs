@@ -109,8 +109,10 @@ public sealed class ParticleSystem : SceneGraph.Component
         EnsureCapacity();
     }
 
+    /// <summary>A pooled copy starts again here: what its last run left is cleared first.</summary>
     protected internal override void OnStart()
     {
+        Stop(clear: true);
         if (playOnStart) Play();
     }
 

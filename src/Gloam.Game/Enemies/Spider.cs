@@ -79,6 +79,8 @@ public sealed class Spider : ProtoEnemy
     private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
+    /// <summary>Every bite travels in this one record.</summary>
+    private DamageParams? bite;
 
     public Spider()
     {
@@ -467,10 +469,11 @@ public sealed class Spider : ProtoEnemy
         if (!Alive(targetObject) || dead) return;
         Transform target = targetObject!;
         if (Vector3.Distance(target.Position, Transform.Position) >= BiteReach) return;
-        var bite = new DamageParams(Transform, target.Position + new Vector3(0f, 1.5f, 0f), BitePush, damage);
+        Vector3 at = target.Position + new Vector3(0f, 1.5f, 0f);
+        bite ??= new DamageParams(Transform, at, BitePush, damage);
         WeaponController? weapons = target.SceneObject.GetComponentInChildren<WeaponController>(includeInactive: true);
         weapons?.GetMeleeAttack((int)MathF.Round(damage, MidpointRounding.ToEven), SceneObject);
-        target.SceneObject.SendMessage("GetDamage", bite);
+        target.SceneObject.SendMessage("GetDamage", bite.Set(Transform, at, BitePush, damage));
     }
 
     private string AttackClip => randomAttack == 2 ? "Attack02" : "Attack01";
