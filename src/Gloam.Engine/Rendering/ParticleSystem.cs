@@ -102,6 +102,7 @@ public sealed class ParticleSystem : SceneGraph.Component
     }
 
     private bool firstStep;
+    private bool ranBefore;
 
     protected internal override void OnCreated()
     {
@@ -109,10 +110,11 @@ public sealed class ParticleSystem : SceneGraph.Component
         EnsureCapacity();
     }
 
-    /// <summary>A pooled copy starts again here: what its last run left is cleared first.</summary>
+    /// <summary>A pooled copy that is reused starts again here: what its last run left is cleared first.</summary>
     protected internal override void OnStart()
     {
-        Stop(clear: true);
+        if (ranBefore) Stop(clear: true);
+        ranBefore = true;
         if (playOnStart) Play();
     }
 
