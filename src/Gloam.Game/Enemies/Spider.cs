@@ -75,7 +75,9 @@ public sealed class Spider : ProtoEnemy
     public Timer stepTimer = new();
     public float stepTime = 0.15f;
 
+    // Naming a method where a state is set or compared would make a new delegate each time: the states are made once.
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
+    private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd, fallingBirth, checkTheGroundBirth;
     private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
@@ -90,12 +92,19 @@ public sealed class Spider : ProtoEnemy
         patroling = Patroling;
         pursuiting = Pursuiting;
         makingAttack = MakingAttack;
+        checkIfNeedFallDown = CheckIfNeedFallDown;
+        waitForFallingDown = WaitForFallingDown;
+        falling = Falling;
+        checkTheGround = CheckTheGround;
+        fallEnd = FallEnd;
+        fallingBirth = FallingBirth;
+        checkTheGroundBirth = CheckTheGroundBirth;
         currentAction = wait;
     }
 
     /// <summary>Whether the spider is in the air (dropping from the ceiling or a nest).</summary>
-    public bool IsFalling => currentAction == Falling || currentAction == CheckTheGround || currentAction == FallingBirth
-        || currentAction == CheckTheGroundBirth;
+    public bool IsFalling => currentAction == falling || currentAction == checkTheGround || currentAction == fallingBirth
+        || currentAction == checkTheGroundBirth;
 
     protected override void OnCreated()
     {
@@ -267,7 +276,7 @@ public sealed class Spider : ProtoEnemy
         SwitchAgent(false);
         if (Physics() is { } world && world.Raycast(Transform.Position + new Vector3(0f, 0.05f, 0f), Rotations.Up, out RaycastHit hit, CeilingRay, Layers.Mask(Layers.Level)))
             Transform.Position = hit.Point - new Vector3(0f, HangBelowCeiling, 0f);
-        currentAction = CheckIfNeedFallDown;
+        currentAction = checkIfNeedFallDown;
     }
 
     public void CheckIfNeedFallDown()
@@ -275,7 +284,7 @@ public sealed class Spider : ProtoEnemy
         if (!FoundEnemy()) return;
         lastActionTimer.Reset();
         fallWaitTime = Range(2f, 5f);
-        currentAction = WaitForFallingDown;
+        currentAction = waitForFallingDown;
     }
 
     public void WaitForFallingDown()
@@ -288,14 +297,14 @@ public sealed class Spider : ProtoEnemy
         landingAside = null;
         SwitchAgent(false);
         thisAni?.CrossFade("FallStart", 0.1f);
-        currentAction = Falling;
+        currentAction = falling;
     }
 
     public void Falling()
     {
         if (Descend(newRay: true) > 1.8f) return;
         thisAni?.CrossFade("FallEnd", 0.1f);
-        currentAction = CheckTheGround;
+        currentAction = checkTheGround;
     }
 
     public void CheckTheGround()
@@ -303,7 +312,7 @@ public sealed class Spider : ProtoEnemy
         if (Descend(newRay: false) > 0.2f) return;
         PlayRandom(land, 1f);
         lastActionTimer.Reset();
-        currentAction = FallEnd;
+        currentAction = fallEnd;
     }
 
     public void FallEnd()
@@ -484,7 +493,7 @@ public sealed class Spider : ProtoEnemy
     {
         if (dead || instantAttackMode || soundSource == Transform || soundSource == targetObject) return;
         TargetThePlayer();
-        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        if (currentAction == checkIfNeedFallDown && health > 0f)
         {
             currentAction = wait;
             CallLater(nameof(FallDown), Range(0.5f, 1.5f));
@@ -498,7 +507,7 @@ public sealed class Spider : ProtoEnemy
         accumDamage += newDamage.damage;
         shootForceVector = PushVector(newDamage.shootSource.Position, Transform.Position, newDamage.pushForce);
         Spawn(bloodSplash, Transform.Position, Quaternion.Identity, 5f);
-        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        if (currentAction == checkIfNeedFallDown && health > 0f)
         {
             FallDown();
             return;
