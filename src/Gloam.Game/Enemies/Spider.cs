@@ -77,12 +77,12 @@ public sealed class Spider : ProtoEnemy
 
     // Naming a method where a state is set or compared would make a new delegate each time: the states are made once.
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
-    private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd, fallingBirth, checkTheGroundBirth;
+    private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd;
+    /// <summary>Every bite travels in this one record.</summary>
+    private DamageParams? bite;
     private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
-    /// <summary>Every bite travels in this one record.</summary>
-    private DamageParams? bite;
 
     public Spider()
     {
@@ -97,14 +97,12 @@ public sealed class Spider : ProtoEnemy
         falling = Falling;
         checkTheGround = CheckTheGround;
         fallEnd = FallEnd;
-        fallingBirth = FallingBirth;
-        checkTheGroundBirth = CheckTheGroundBirth;
         currentAction = wait;
     }
 
     /// <summary>Whether the spider is in the air (dropping from the ceiling or a nest).</summary>
-    public bool IsFalling => currentAction == falling || currentAction == checkTheGround || currentAction == fallingBirth
-        || currentAction == checkTheGroundBirth;
+    public bool IsFalling => currentAction == Falling || currentAction == CheckTheGround || currentAction == FallingBirth
+        || currentAction == CheckTheGroundBirth;
 
     protected override void OnCreated()
     {
