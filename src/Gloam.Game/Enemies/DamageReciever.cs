@@ -40,8 +40,9 @@ public sealed class DamageReciever : Behaviour
         if (sendMessageMode)
         {
             if (forwarding) return;
-            forwarded ??= new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, damage.damage);
-            forwarded.Set(damage.shootSource, damage.hitPoint, damage.pushForce, damage.damage * damageMultiplyer);
+            float dealt = damage.damage * damageMultiplyer;
+            forwarded = forwarded?.Set(damage.shootSource, damage.hitPoint, damage.pushForce, dealt)
+                ?? new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, dealt);
             forwarding = true;
             try
             {

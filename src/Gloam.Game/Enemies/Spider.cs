@@ -477,10 +477,10 @@ public sealed class Spider : ProtoEnemy
         Transform target = targetObject!;
         if (Vector3.Distance(target.Position, Transform.Position) >= BiteReach) return;
         Vector3 at = target.Position + new Vector3(0f, 1.5f, 0f);
-        bite ??= new DamageParams(Transform, at, BitePush, damage);
+        bite = bite?.Set(Transform, at, BitePush, damage) ?? new DamageParams(Transform, at, BitePush, damage);
         WeaponController? weapons = target.SceneObject.GetComponentInChildren<WeaponController>(includeInactive: true);
         weapons?.GetMeleeAttack((int)MathF.Round(damage, MidpointRounding.ToEven), SceneObject);
-        target.SceneObject.SendMessage("GetDamage", bite.Set(Transform, at, BitePush, damage));
+        target.SceneObject.SendMessage("GetDamage", bite);
     }
 
     private string AttackClip => randomAttack == 2 ? "Attack02" : "Attack01";
