@@ -546,6 +546,21 @@ def sector3():
     # the autopsy room: steel tables under a cold light, drains, the shutter north that the coolant holds shut
     k += [slab_table("TableA", (13.5, 95), 0), slab_table("TableB", (20.5, 95), 0), slab_table("TableC", (13.5, 99.5), 0, body=False),
           gurney("GurneyAutopsy", (21, 100.2), 80),
+          # the middle of the floor: a drain with its hose and buckets, a trolley of instruments, the drag to the west door
+          shape("DrainGrate", "Cylinder", [17, 0.012, 96.5], [0.5, 0.02, 0.5], "RustyMetal"),
+          pipe("Hose", [17.3, 0.05, 90.4], [17.3, 0.05, 96.2], 0.04, "Level1/GreenPaint"),
+          shape("BucketA", "Cylinder", [16.1, 0.2, 95.6], [0.34, 0.4, 0.34], "RustyMetal", collider=True),
+          shape("BucketB", "Tapered", [16.2, 0.15, 97.9], [0.3, 0.3, 0.3], "Metal", [90, 30, 0]),
+          obj("Trolley", [18.9, 0, 94.2], [0, 15, 0], children=[
+              shape("Tray", "Box", [0, 0.9, 0], [0.5, 0.03, 0.8], "Metal", collider=True),
+              shape("Shelf", "Box", [0, 0.35, 0], [0.5, 0.03, 0.8], "Metal"),
+              shape("Leg0", "Box", [-0.22, 0.45, -0.36], [0.03, 0.9, 0.03], "Metal"), shape("Leg1", "Box", [0.22, 0.45, -0.36], [0.03, 0.9, 0.03], "Metal"),
+              shape("Leg2", "Box", [-0.22, 0.45, 0.36], [0.03, 0.9, 0.03], "Metal"), shape("Leg3", "Box", [0.22, 0.45, 0.36], [0.03, 0.9, 0.03], "Metal"),
+              shape("Saw", "Box", [0.05, 0.93, 0.1], [0.08, 0.02, 0.4], "RustyMetal", [0, 20, 0]),
+              shape("Bowl", "Sphere", [-0.1, 0.93, -0.2], [0.22, 0.06, 0.22], "Metal")]),
+          decal("BloodTrolley", [18.9, 0.93, 94.2], [0.4, 0.6, 0.3]),
+          decal("BloodDragWest1", [14.8, 0.03, 96.9], [0.6, 2.0, 0.3], (90, 75, 0)),
+          decal("BloodDragWest2", [11.6, 0.03, 96.2], [0.6, 2.4, 0.3], (90, 100, 0)),
           shelf("CabinetAutopsy", (23.4, 92.4), 90, 2.0),
           item("Prefabs/Items/AmmoBenelli", [22.8, 0, 91.1], "AmmoBenelliAutopsy"),
           item("Prefabs/Items/AmmoGlock17", [11, 0, 100.9], "AmmoGlockAutopsy"),
@@ -668,7 +683,7 @@ def main():
         marker("ViewStart", [0, 0, 1.5], 20), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.6, MZ_TOP, 13], 20),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
-        marker("ViewMorgue", [21.5, 0, 91.6], -35),
+        marker("ViewMorgue", [19.2, 0, 91.4], -20),
         marker("ViewDrawers", [8.5, 0, 91.2], -30), marker("ViewPlant", [24.8, 0, 94.5], 60)])
     for o in [corridors, sectors, views]:
         emit(o, 2, out)
