@@ -684,7 +684,7 @@ def main():
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
         marker("ViewMorgue", [19.2, 0, 91.4], -20),
-        marker("ViewDrawers", [8.5, 0, 91.2], -30), marker("ViewPlant", [24.8, 0, 94.5], 60)])
+        marker("ViewDrawers", [5.5, 0, 99.9], 0), marker("ViewPlant", [25.6, 0, 96], 80), marker("ViewStore", [17, 0, 103.4], 0)])
     for o in [corridors, sectors, views]:
         emit(o, 2, out)
     with open(OUT, "w", encoding="utf-8") as f:
