@@ -93,7 +93,7 @@ def shape(name, mesh, center, size, mat, rot=None, collider=False):
 
 def wall(name, axis, at, a0, a1, h, mat, gaps=(), thick=T):
     """A wall along X (axis 'x', at = z) or along Z (axis 'z', at = x) from a0 to a1, with openings:
-    gaps are (centre, width, bottom, top); a doorway has bottom 0. A thicker wall is centred at at too."""
+    gaps are (centre, width, bottom, top); a doorway has bottom 0. A thicker wall stays centred on at."""
     parts = []
     cuts = sorted(gaps)
     cursor = a0
@@ -171,7 +171,7 @@ def shelf(name, pos, rot=0, length=2.0):
 
 
 def pipe(name, a, b, radius=0.12, mat="Level1/GreenPaint"):
-    """A straight pipe between two points along one axis."""
+    """A straight pipe between two points along one axis (the cylinder mesh is two units tall)."""
     c = [(a[i] + b[i]) / 2 for i in range(3)]
     d = [abs(b[i] - a[i]) for i in range(3)]
     length = max(d)
@@ -181,7 +181,7 @@ def pipe(name, a, b, radius=0.12, mat="Level1/GreenPaint"):
         rot = [0, 0, 90]
     else:
         rot = [90, 0, 0]
-    return shape(name, "Cylinder", c, [radius * 2, length, radius * 2], mat, rot)
+    return shape(name, "Cylinder", c, [radius * 2, length / 2, radius * 2], mat, rot)
 
 
 def sound(name, pos, clip, volume=0.6, maxd=18):
@@ -482,7 +482,7 @@ def slab_table(name, pos, rot=0, body=True):
             obj("Top", [0, 0.85, 0], None, [0.8, 0.06, 2.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }", "BoxCollider"], layer=9),
             obj("Lip", [0, 0.9, -1.02], None, [0.8, 0.06, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"])]
     if body:
-        kids += [obj("Body", [0, 1.0, 0.05], [90, 0, 0], [0.5, 1.5, 0.26], ["MeshRenderer: { mesh: Cylinder, material: Materials/Level1/Sheet, isStatic: true }"]),
+        kids += [obj("Body", [0, 1.0, 0.05], [90, 0, 0], [0.5, 0.75, 0.26], ["MeshRenderer: { mesh: Cylinder, material: Materials/Level1/Sheet, isStatic: true }"]),
                  obj("Head", [0, 1.02, 0.92], None, [0.28, 0.22, 0.3], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"]),
                  obj("Feet", [0, 1.06, -0.72], None, [0.4, 0.2, 0.16], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"])]
     return obj(name, [x, 0, z], [0, rot, 0], children=kids)
@@ -549,7 +549,7 @@ def sector3():
           # the middle of the floor: a drain with its hose and buckets, a trolley of instruments, the drag to the west door
           shape("DrainGrate", "Cylinder", [17, 0.012, 96.5], [0.5, 0.02, 0.5], "RustyMetal"),
           pipe("Hose", [17.3, 0.05, 90.4], [17.3, 0.05, 96.2], 0.04, "Level1/GreenPaint"),
-          shape("BucketA", "Cylinder", [16.1, 0.2, 95.6], [0.34, 0.4, 0.34], "RustyMetal", collider=True),
+          shape("BucketA", "Cylinder", [16.1, 0.2, 95.6], [0.34, 0.2, 0.34], "RustyMetal", collider=True),
           shape("BucketB", "Tapered", [16.2, 0.15, 97.9], [0.3, 0.3, 0.3], "Metal", [90, 30, 0]),
           obj("Trolley", [18.9, 0, 94.2], [0, 15, 0], children=[
               shape("Tray", "Box", [0, 0.9, 0], [0.5, 0.03, 0.8], "Metal", collider=True),
@@ -601,7 +601,7 @@ def sector3():
     # the compressors stand clear of the line from the doorway to the east wall, so a grenade can be thrown there
     for i, (x, z) in enumerate([(28, 92.6), (27.4, 100.7)]):
         k += [box(f"CompressorBase{i}", [x, 0.2, z], [3.2, 0.4, 1.8], "Level1/DarkConcrete"),
-              shape(f"CompressorBody{i}", "Cylinder", [x, 1.1, z], [1.3, 2.4, 1.3], "Level1/GreenPaint", [0, 0, 90], collider=True),
+              shape(f"CompressorBody{i}", "Cylinder", [x, 1.1, z], [1.3, 1.2, 1.3], "Level1/GreenPaint", [0, 0, 90], collider=True),
               shape(f"CompressorMotor{i}", "Box", [x + 1.8, 1.0, z], [0.8, 1.0, 1.0], "Level1/Rust"),
               pipe(f"CompressorRiser{i}", [x - 1.2, 1.8, z], [x - 1.2, H, z], 0.14, "RustyMetal")]
     k += [pipe("PipePlantA", [XD + 0.2, 3.0, 96], [XE - 0.2, 3.0, 96], 0.2, "RustyMetal"),
