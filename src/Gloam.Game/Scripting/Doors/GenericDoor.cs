@@ -1,5 +1,6 @@
 using Gloam.Engine.Audio;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Navigation;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
@@ -9,7 +10,9 @@ namespace Gloam.Game.Scripting;
 /// <summary>
 /// A door whose leaf (the frame's first child) swings by code: it opens for the player (layer 8) or a monster
 /// (layer 13) that walks into the frame's trigger, away from the side they came from, stays open while its owner is
-/// in the doorway, and swings shut 0.4 s after they leave. It can be locked, or open to monsters only.
+/// in the doorway, and swings shut 0.4 s after they leave. It can be locked, or open to monsters only. Its
+/// navigation obstacle (on the frame or the leaf) closes the doorway to monsters' paths while it is locked; a shut
+/// door that is not locked stays open to paths, since a monster that walks up to it opens it.
 /// </summary>
 public sealed class GenericDoor : Behaviour
 {
@@ -28,6 +31,7 @@ public sealed class GenericDoor : Behaviour
     public VoidFunction? doorAction;
     public Collider? playerCollider;
     public AudioSource? audioSrc;
+    public NavObstacle? navMeshObstacle;
     public SoundClip? openSound;
     public SoundClip? closeSound;
     public SoundClip? midClosing;
@@ -38,6 +42,8 @@ public sealed class GenericDoor : Behaviour
     {
         audioSrc = GetComponent<AudioSource>();
         doorTransform = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        navMeshObstacle = GetComponent<NavObstacle>() ?? doorTransform?.SceneObject.GetComponent<NavObstacle>();
+        ShowLockToPaths();
         if (playerCollider is not null) playerCollider.Enabled = doorLockState != DLockstate.opened;
         closeTimer = new Timer();
         doorAction = Wait;
@@ -73,6 +79,7 @@ public sealed class GenericDoor : Behaviour
     public void LockDoor(bool val)
     {
         doorLockState = val ? DLockstate.locked : DLockstate.opened;
+        ShowLockToPaths();
         if (playerCollider is not null) playerCollider.Enabled = val;
         if (val) CloseDoor();
         else if (openOnUnlock != 0) OpenOnUnlock(openOnUnlock);
@@ -125,6 +132,11 @@ public sealed class GenericDoor : Behaviour
         SetLeafHeading(0f);
         currentOwner = null;
         doorAction = Wait;
+    }
+
+    private void ShowLockToPaths()
+    {
+        if (navMeshObstacle is not null) navMeshObstacle.blocking = doorLockState == DLockstate.locked;
     }
 
     private static bool Opens(SceneObject root) => root.Layer is Layers.Player or Layers.EnemyRoot;
