@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Gloam.Autoplay;
 using Gloam.Desktop.Rendering;
 using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
 using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Core;
+using Gloam.Engine.Input;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Raylib_cs;
@@ -16,10 +18,11 @@ namespace Gloam.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5;
+    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5, ExitRouteFailed = 6;
 
     private readonly DesktopOptions options;
     private IInputBackend[] inputs = [];
+    private ScriptedInput? scripted;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -34,9 +37,17 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        var loop = new GameLoop(new EngineOptions { CatchExceptions = true, Assemblies = [Gloam.Game.GameAssembly.Assembly] });
+        // A watched route plays from no save and must not touch the player's own preferences and save.
+        using var scratchPrefs = options.Autoplay ? new ScratchPreferences() : null;
+        var loop = new GameLoop(new EngineOptions
+        {
+            CatchExceptions = true,
+            Assemblies = [Gloam.Game.GameAssembly.Assembly],
+            PreferencesPath = scratchPrefs?.Path,
+        });
         Gloam.Game.Common.TestKeys.enabled = options.Debug;
-        string scene = options.Scene ?? (SceneManager.SceneCount > 0 ? SceneManager.NameAt(0) : "");
+        string scene = options.Autoplay ? Level1Playthrough.SceneName
+            : options.Scene ?? (SceneManager.SceneCount > 0 ? SceneManager.NameAt(0) : "");
         if (scene.Length == 0)
         {
             Console.Error.WriteLine("No scene given and content/Scenes/SceneList.txt lists none");
@@ -63,7 +74,12 @@ internal sealed class DesktopHost
         foreach (IDesktopPart p in parts) p.Open(context);
         inputs = [.. parts.OfType<IInputBackend>()];
         IAudioBackend[] audio = [.. parts.OfType<IAudioBackend>()];
-        loop.ReadInput = ReadInputs;
+        if (options.Autoplay)
+        {
+            scripted = new ScriptedInput();
+            loop.ReadInput = ReadScripted;
+        }
+        else loop.ReadInput = ReadInputs;
         try
         {
             return RunFrames(loop, frames, audio, context);
@@ -82,7 +98,8 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Gloam");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Measure ? 0 : 60);
+        // A route steps game time in frames of its own length, so the window keeps to that pace to look right.
+        Raylib.SetTargetFPS(options.Measure ? 0 : options.Autoplay ? (int)MathF.Round(1f / Level1Playthrough.FrameTime) : 60);
         if (options.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
@@ -116,6 +133,15 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>A route drives the game alone: the devices are not read, the window still sets the screen.</summary>
+    private void ReadScripted()
+    {
+        Device.ScreenWidth = Raylib.GetScreenWidth();
+        Device.ScreenHeight = Raylib.GetScreenHeight();
+        Device.HasFocus = true;
+        scripted!.ReadFrame();
+    }
+
     private void ReadInputs()
     {
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
@@ -123,36 +149,52 @@ internal sealed class DesktopHost
 
     private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context)
     {
-        var times = new FrameTimes(options.Frames > 0 ? options.Frames : 100_000);
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        DynamicResolution? governor = options.FixedRenderScale ? null : new DynamicResolution();
-        int frame = 0;
-        bool blank = false;
-        while (!Raylib.WindowShouldClose())
+        var window = new WindowFrames(this, loop, frames, audio, context);
+        bool routeFailed = false;
+        if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!);
+        else while (window.Next(null)) { }
+        if (options.Measure)
+            Console.WriteLine(window.Times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
+        Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
+        if (window.Blank) return ExitBlankScreenshot;
+        return routeFailed ? ExitRouteFailed : ExitOk;
+    }
+
+    /// <summary>One frame after another in the window: the engine's frame, the sound, the drawing, and the
+    /// screenshot on the last frame.</summary>
+    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context)
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly DynamicResolution? governor = host.options.FixedRenderScale ? null : new DynamicResolution();
+        private double lastTime;
+
+        public FrameTimes Times { get; } = new(host.options.Frames > 0 ? host.options.Frames : 100_000);
+        public int Frame { get; private set; }
+        public bool Blank { get; private set; }
+
+        /// <summary>Runs a frame of the given game time (the wall time since the last one when null), saving it
+        /// as the screenshot when asked; false once the window is closed or the last frame asked for is drawn.</summary>
+        public bool Next(float? delta, bool shoot = false)
         {
-            frame++;
-            float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
-            loop.RunFrame(delta);
+            if (Raylib.WindowShouldClose()) return false;
+            Frame++;
+            float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+            loop.RunFrame(dt);
             governor?.Feed(Raylib.GetFrameTime());
             // Messages first: one may show a hidden part of the level (a sector portal's "Enter") that the
             // player is then placed in.
-            if (frame == 1) SendMessages();
-            if (frame == 1 && options.At is not null) PlacePlayer(options.At);
-            for (int i = 0; i < audio.Length; i++) audio[i].Update(delta);
-            frames.Draw(loop.Scene, delta, context.Debug);
-            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
-            if (lastFrame && options.Screenshot is not null) blank = !Screenshot.Save(options.Screenshot);
+            if (Frame == 1) host.SendMessages();
+            if (Frame == 1 && host.options.At is not null) PlacePlayer(host.options.At);
+            for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
+            frames.Draw(loop.Scene, dt, context.Debug);
+            bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;
+            if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalSeconds;
-            times.Add(now - last);
-            last = now;
-            if (lastFrame) break;
+            Times.Add(now - lastTime);
+            lastTime = now;
+            return !lastFrame;
         }
-        if (options.Measure)
-            Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
-                string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
-        Log.Write($"Ran {frame} frames, {Callbacks.FaultCount} faults");
-        return blank ? ExitBlankScreenshot : ExitOk;
     }
 }

@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
-        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]...\n" +
+        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay]\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
@@ -37,6 +37,8 @@ public sealed class DesktopOptions
     public List<(string Path, string Message)> Send { get; } = new();
     /// <summary>Checks the content instead of playing: no window opens.</summary>
     public bool Lint { get; private set; }
+    /// <summary>The first level's scripted route plays itself from a fresh start, with scratch preferences.</summary>
+    public bool Autoplay { get; private set; }
     /// <summary>Plays the input recorded in this file instead of the devices.</summary>
     public string? ReplayInput { get; private set; }
 
@@ -83,6 +85,7 @@ public sealed class DesktopOptions
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
                 case "--lint": o.Lint = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--send":
                     string? send = Next();
                     int colon = send?.LastIndexOf(':') ?? -1;
@@ -104,6 +107,11 @@ public sealed class DesktopOptions
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }
+        }
+        if (o.Autoplay && (o.Scene is not null || o.At is not null || o.Send.Count > 0 || o.ReplayInput is not null))
+        {
+            error = "--autoplay plays the first level's route by itself: leave out --scene, --at, --send and --replay";
+            return null;
         }
         return o;
     }

@@ -43,4 +43,15 @@ public sealed class OptionsTests
         Assert.Null(DesktopOptions.Parse(args, out string error));
         Assert.Contains(reason, error);
     }
+
+    [Theory]
+    [InlineData("--scene", "Sandbox")]
+    [InlineData("--at", "/Views/ViewStart")]
+    [InlineData("--send", "/_global:OpenMenu")]
+    public void TheRoutePlaysFromTheLevelsOwnStartOnly(string option, string value)
+    {
+        Assert.NotNull(DesktopOptions.Parse(["--autoplay", "--frames", "900", "--screenshot", "a.png"], out _));
+        Assert.Null(DesktopOptions.Parse(["--autoplay", option, value], out string error));
+        Assert.Contains("--autoplay", error);
+    }
 }

@@ -49,6 +49,7 @@ internal sealed class RaylibInput : IInputBackend
     {
         DesktopOptions o = context.Options;
         EmulateTouch = o.TouchFromMouse;
+        Device.HasTouchScreen = EmulateTouch;
         if (o.RecordInput is not null)
         {
             recordTo = o.RecordInput;

@@ -10,6 +10,8 @@ public static class Device
     public static int ScreenHeight { get; set; } = 720;
     public static float Dpi { get; set; } = 96f;
     public static bool HasFocus { get; set; } = true;
+    /// <summary>Whether the player's screen takes fingers; the desktop says so only when the mouse acts as one.</summary>
+    public static bool HasTouchScreen { get; set; }
 
     public static string Platform { get; } = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Unknown";
 

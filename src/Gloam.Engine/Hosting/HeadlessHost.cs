@@ -9,7 +9,7 @@ namespace Gloam.Engine.Hosting;
 /// An engine without a window, for tests and benchmarks: load a scene or build one in code, step frames of a
 /// fixed length, and read the outcome. Each host starts from a clean engine with its own preference file.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IScriptedHost, IDisposable
 {
     private readonly string prefsDir;
 

@@ -120,7 +120,8 @@ public sealed partial class SethGamepad : Behaviour
         fullSpeedInPixels = Device.ScreenHeight * 0.3f;
         oneDegreeInPixels = Device.ScreenWidth / 360f;
         TriggerCheck();
-        SetInputMethod(InputState.GamepadNames.Count > 0 ? GamepadMethod : TouchMethod);
+        // A player at a keyboard is not shown thumb buttons before he has touched anything.
+        SetInputMethod(InputState.GamepadNames.Count > 0 ? GamepadMethod : Device.HasTouchScreen ? TouchMethod : KeyboardMethod);
     }
 
     protected override void OnUpdate()

@@ -26,20 +26,39 @@ public sealed class InputHubTests : IDisposable
 
     public void Dispose()
     {
+        Device.HasTouchScreen = false;
         host.Dispose();
         content.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, false, SethGamepad.KeyboardMethod)]
+    [InlineData(true, false, SethGamepad.TouchMethod)]
+    [InlineData(true, true, SethGamepad.GamepadMethod)]
+    public void TheMethodStartsAtTouchOnlyOnATouchScreenAndAtThePadWhenOneIsThere(bool touchScreen, bool pad, int method)
+    {
+        Device.HasTouchScreen = touchScreen;
+        if (pad) input.ConnectGamepad(0, "Xbox Wireless Controller");
+        host.LoadScene("Mini");
+        host.Step();
+        Assert.Equal(method, SethGamepad.currentInputMethod);
     }
 
     [Fact]
     public void TheMethodFollowsTheLastDeviceAndLogsEachSwitchOnce()
     {
+        Assert.Equal(SethGamepad.KeyboardMethod, SethGamepad.currentInputMethod);
+        input.TouchDown(3, 5, 5);
+        host.Step();
         Assert.Equal(SethGamepad.TouchMethod, SethGamepad.currentInputMethod);
         Assert.True(Log.Contains("input from touch"));
+        input.TouchUp(3);
+        host.Step();
 
         input.Press(Key.W);
         host.Step();
         Assert.Equal(SethGamepad.KeyboardMethod, SethGamepad.currentInputMethod);
-        Assert.Single(Log.Lines, l => l == "input from keyboard");
+        Assert.Equal(2, Log.Lines.Count(l => l == "input from keyboard"));
 
         input.ConnectGamepad(0, "Wireless DUALSHOCK 4");
         input.PressGamepadButton(0, GamepadButton.South);
@@ -47,12 +66,12 @@ public sealed class InputHubTests : IDisposable
         Assert.Equal((SethGamepad.GamepadMethod, 1), (SethGamepad.currentInputMethod, SethGamepad.gamepadType));
         Assert.True(Log.Contains("Dualshock is connected"));
 
-        input.TouchDown(3, 5, 5);
+        input.TouchDown(4, 5, 5);
         host.Step();
         Assert.Equal(SethGamepad.TouchMethod, SethGamepad.currentInputMethod);
         input.Press(Key.W);
         host.Step();
-        Assert.Equal(2, Log.Lines.Count(l => l == "input from keyboard"));
+        Assert.Equal(3, Log.Lines.Count(l => l == "input from keyboard"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 using Gloam.Game.Input;
@@ -13,13 +14,18 @@ public sealed class TouchLayoutTests : IDisposable
 
     public TouchLayoutTests()
     {
+        Device.HasTouchScreen = true;
         host.Loop.ReadInput = input.ReadFrame;
         host.LoadScene("TestLevel");
         host.Step(2);
         hub = host.Scene.Find("_global")!.GetComponent<SethGamepad>()!;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        Device.HasTouchScreen = false;
+        host.Dispose();
+    }
 
     [Fact]
     public void TheControlsShowForTouchAndTheirZonesComeFromTheLayout()

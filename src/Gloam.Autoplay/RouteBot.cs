@@ -9,12 +9,12 @@ using Gloam.Game.Flow;
 using Gloam.Game.Player;
 using Gloam.Game.Weapons;
 
-namespace Gloam.Game.Tests.Flow;
+namespace Gloam.Autoplay;
 
-/// <summary>A bot that plays the first level through the player's own controls: it looks where it walks and holds
+/// <summary>A bot that plays a level through the player's own controls: it looks where it walks and holds
 /// forward, presses the use key where something is to be taken or worked, and turns to shoot any spider that
 /// comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
-public sealed class Level1Route(HeadlessHost host)
+public sealed class RouteBot(IScriptedHost host)
 {
     public const float FightRange = 9f;
     private const float SightCooldown = 0.5f;
@@ -28,6 +28,7 @@ public sealed class Level1Route(HeadlessHost host)
     private const float EaseSpeed = 0.7f;
 
     public SceneObject Player => LevelControl.player!;
+    public Scene Scene => SceneManager.Active ?? throw new RouteException("no scene is loaded");
     private MotorMotionInput Motion => Player.GetComponent<MotorMotionInput>()!;
     private PlayerStateMachine State => LevelControl.playerStateMachine!;
     private WeaponController Weapons => LevelControl.playerWeapon!;
@@ -47,7 +48,7 @@ public sealed class Level1Route(HeadlessHost host)
     public Vector2 Feet => new(Player.Transform.Position.X, Player.Transform.Position.Z);
 
     public T At<T>(string path) where T : class =>
-        host.Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
+        Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
 
     /// <summary>Walks the waypoints in turn in straight lines, fighting on the way.</summary>
     public void Walk(string step, params Vector2[] waypoints)
@@ -94,13 +95,13 @@ public sealed class Level1Route(HeadlessHost host)
         Until(step, () => done() && !State.lockedState, limit);
     }
 
-    /// <summary>Steps until the condition holds, fighting meanwhile.</summary>
-    public void Until(string step, Func<bool> condition, float limit)
+    /// <summary>Steps until the condition holds, fighting meanwhile unless told not to.</summary>
+    public void Until(string step, Func<bool> condition, float limit, bool fight = true)
     {
         float spent = 0f;
         while (!condition())
         {
-            if (!Fight(step)) Frame();
+            if (!fight || !Fight(step)) Frame();
             spent += host.FrameTime;
             Alive(step);
             if (spent > limit) throw new RouteException($"{step}: not done within {limit:0.#} s; the player is at {Player.Transform.Position}");
@@ -245,7 +246,7 @@ public sealed class Level1Route(HeadlessHost host)
         if (Weapons.CurrentWeapon is not ProtoFirearms) return null;
         Spider? best = null;
         float bestD = FightRange;
-        foreach (Spider s in host.Scene.FindAll<Spider>())
+        foreach (Spider s in Scene.FindAll<Spider>())
         {
             if (s.dead || !s.SceneObject.ActiveInHierarchy) continue;
             float d = Vector3.Distance(Eye(), AimPoint(s));
@@ -310,7 +311,7 @@ public sealed class Level1Route(HeadlessHost host)
         Frame();
         host.Input.Press(Key.R);
         Frame();
-        if (!host.StepUntil(() => !State.lockedState, 6f)) throw new RouteException(step + ": the reload did not end");
+        Until(step + " (reloading)", () => !State.lockedState, 6f, fight: false);
     }
 
     private void Aim(Spider s) => AimAt(AimPoint(s));
@@ -337,4 +338,3 @@ public sealed class Level1Route(HeadlessHost host)
     }
 }
 
-public sealed class RouteException(string message) : Exception(message);

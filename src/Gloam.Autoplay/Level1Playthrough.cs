@@ -1,0 +1,129 @@
+using System.Numerics;
+using Gloam.Engine.Core;
+using Gloam.Engine.Hosting;
+using Gloam.Engine.SceneGraph;
+using Gloam.Game.Flow;
+using Gloam.Game.Scripting;
+
+namespace Gloam.Autoplay;
+
+/// <summary>The first level played from its start room to its exit through the player's controls only: walking,
+/// the use key, looking and the trigger, shooting the spiders where they show up. It starts with Level1 just
+/// loaded from no save and ends once the exit has loaded the next scene; a step it cannot do throws a
+/// <see cref="RouteException"/> naming the step. <paramref name="atExit"/> is called as the player steps into the
+/// exit, before it fades the level out.</summary>
+public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report = null, Action? atExit = null)
+{
+    public const string SceneName = "Level1";
+    /// <summary>The frame length the route is tuned and checked at; a window watching it steps the same frames.</summary>
+    public const float FrameTime = 1f / 50f;
+
+    private readonly RouteBot route = new(host);
+    private readonly List<int> savedSectors = [];
+
+    /// <summary>The sectors a save was written in, in the order the player reached them.</summary>
+    public IReadOnlyList<int> SavedSectors => savedSectors;
+
+    /// <summary>Whether the player was alive when he stepped into the exit.</summary>
+    public bool ExitAlive { get; private set; }
+
+    public float Seconds => route.Seconds;
+    public int Kills => route.Kills;
+
+    public void Run()
+    {
+        if (route.Scene.Name != SceneName) throw new RouteException($"the route plays {SceneName}, not {route.Scene.Name}");
+        route.Until("the loading cover lifts", () => LevelControl.allowPause && !LoadingScreen.black!.ActiveSelf, 5f);
+        Cellar();
+        Wards();
+        PumpHall();
+        report?.Invoke($"{route.Seconds:0.0} s of play, {route.Kills} spiders shot");
+    }
+
+    private void Cellar()
+    {
+        route.Walk("to the pistol", new Vector2(1.6f, 4.2f));
+        route.Use("taking the pistol", () => LevelControl.playerWeapon!.weapons.Any(w => w is not null && w.Name == "Glock17"), 4f);
+        route.Walk("to the cellar's ammunition", new Vector2(-4.3f, 5.9f));
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector0/AmmoGlock17") is null, 4f);
+        route.Walk("through the swing door to the cellar's save", new Vector2(0.4f, 5.4f), new Vector2(0.4f, 6.8f), new Vector2(0f, 7.2f), new Vector2(0f, 9.6f), new Vector2(0f, 10.6f));
+        ExpectSave("the cellar's save", 0);
+        route.Walk("to the ladder's foot", new Vector2(-1.05f, 15f));
+        route.Use("climbing the ladder", () => route.Player.Transform.Position.Y > 3.3f, 10f, -90f);
+        route.Walk("to the boiler key", new Vector2(-4.6f, 16.3f));
+        route.Use("taking the boiler key", () => LevelControl.playerWeapon!.items.Contains("BoilerKey"), 4f);
+        route.Walk("back to the ladder's top", new Vector2(-3.1f, 15f));
+        route.Use("climbing down", () => route.Player.Transform.Position.Y < 0.3f, 10f, 90f);
+        route.Walk("to the key lock", new Vector2(4.2f, 17.1f));
+        route.Use("opening the key door", () => route.At<GenericDoor>("/Sectors/Sector0/KeyDoor").doorLockState == GenericDoor.DLockstate.opened, 6f, 0f);
+        route.Walk("into the first corridor", new Vector2(3f, 17f), new Vector2(3f, 20.5f), new Vector2(3f, 23.5f));
+        route.Until("the wards open", () => route.Scene.Find("/Sectors/Sector1")!.ActiveSelf, 3f);
+        ExpectSave("the corridor's portal", 1);
+    }
+
+    private void Wards()
+    {
+        route.Walk("to the wards' save", new Vector2(3f, 26.6f), new Vector2(3f, 28.2f));
+        ExpectSaveTrigger("the wards' save", "/Sectors/Sector1/SaveWards", 1);
+        route.Walk("to the hall's ammunition", new Vector2(8.2f, 28.7f));
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Walk("to the lock pick", new Vector2(-1.7f, 32.2f));
+        route.Use("taking the lock pick", () => LevelControl.playerWeapon!.items.Contains("LockPick"), 4f);
+        route.Walk("to the chain", new Vector2(-1f, 35f));
+        route.Use("picking the chain's lock", () => route.At<GenericDoor>("/Sectors/Sector1/ChainDoor").doorLockState == GenericDoor.DLockstate.opened, 8f, 0f);
+        route.Walk("round the chained door's leaf into the ward", new Vector2(-2.3f, 33.9f), new Vector2(-0.5f, 34f), new Vector2(-0.5f, 37.8f));
+        route.Until("the ward's ambush wakes", () => route.Scene.Find("/Sectors/Sector1/WardSpiders")!.ActiveSelf, 2f);
+        route.Walk("to the ward's ammunition", new Vector2(-1.3f, 40.3f), new Vector2(-2.1f, 40.4f));
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Walk("to the window", new Vector2(4.5f, 42.5f), new Vector2(7.2f, 42.35f));
+        route.Use("climbing through the window", () => route.Player.Transform.Position.X > 8.3f, 6f, 90f);
+        route.Until("the nurse station's spider drops in", () => route.Scene.Find("/Sectors/Sector1/NurseSpiders")!.ActiveSelf, 3f);
+        route.Walk("to the ammunition station", new Vector2(12.9f, 40f));
+        int rounds = route.Rounds;
+        route.Use("filling up at the ammunition station", () => route.Rounds > rounds, 6f, 90f);
+        route.Walk("to the shot lock", new Vector2(10.5f, 44.5f));
+        route.Shoot("shooting the electric lock", new Vector3(12.1f, 1.4f, 47.7f),
+            () => route.At<GenericDoor>("/Sectors/Sector1/ShotDoor").doorLockState == GenericDoor.DLockstate.opened, 10f);
+        route.Walk("into the second corridor", new Vector2(11.3f, 46.2f), new Vector2(11f, 50.5f), new Vector2(11f, 53.5f));
+        route.Until("the pump hall opens", () => route.Scene.Find("/Sectors/Sector2")!.ActiveSelf, 3f);
+        ExpectSave("the second corridor's portal", 2);
+    }
+
+    private void PumpHall()
+    {
+        route.Walk("to the pump hall's save", new Vector2(11f, 55.2f), new Vector2(11f, 58.2f));
+        ExpectSaveTrigger("the pump hall's save", "/Sectors/Sector2/SavePump", 2);
+        route.Walk("to the workbench's ammunition", new Vector2(15.4f, 59.1f));
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f);
+        route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
+        route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
+        route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
+            () => route.At<GenericDoor>("/Sectors/Sector2/ExitDoor").doorLockState == GenericDoor.DLockstate.opened, 60f);
+        route.Until("the exit's ambush wakes", () => route.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf, 2f);
+        route.Walk("round the crate to the exit door", new Vector2(18.4f, 73.5f), new Vector2(17f, 74.6f), new Vector2(17f, 77f));
+        Scene level = route.Scene;
+        route.Walk("up to the exit", new Vector2(17f, 79.3f));
+        ExitAlive = !LevelControl.playerDamage!.dead;
+        atExit?.Invoke();
+        route.Until("the exit loads the next scene", () => !ReferenceEquals(SceneManager.Active, level), 5f, fight: false);
+    }
+
+    private void ExpectSaveTrigger(string step, string trigger, int sector)
+    {
+        route.Until(step + ": the game saves", () => !route.Scene.Find(trigger)!.ActiveSelf
+            && SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _) && saved.sector == sector, 3f);
+        Report(step, sector);
+    }
+
+    private void ExpectSave(string step, int sector)
+    {
+        route.Until(step + ": the game saves", () =>
+            SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _) && saved.level == SceneName && saved.sector == sector
+            && !savedSectors.Contains(sector), 3f);
+        savedSectors.Add(sector);
+        Report(step, sector);
+    }
+
+    private void Report(string step, int sector) =>
+        report?.Invoke($"{route.Seconds:0.0} s: {step}, saved in sector {sector}; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
+}
