@@ -13,9 +13,6 @@ public static class Layers
     /// <summary>Movable props: crates the player pushes onto floor plates.</summary>
     public const int Props = 14;
     public const int DeadPlayer = 15;
-    /// <summary>Monsters' door sensors: small triggers on a kinematic body that meet only the trigger volumes of layer 0
-    /// (doorways), since a monster's own colliders touch nothing and a walker moved by its agent is no mover to them.</summary>
-    public const int DoorSensors = 16;
 
     public const string PlayerTag = "Player";
     public const string ActionTag = "Action";
