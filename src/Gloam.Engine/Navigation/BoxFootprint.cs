@@ -6,7 +6,8 @@ namespace Gloam.Engine.Navigation;
 /// <summary>
 /// The ground plan of an oriented box (x and z of its corners' convex hull) and its height range: what a box covers
 /// of the grid, found by clipping the plan against a cell's square. Clipping rather than testing the cell's middle is
-/// what keeps a wall thinner than a cell from slipping between two middles.
+/// what keeps a wall thinner than a cell from slipping between two middles; a plan at least a cell wide always holds
+/// an unbroken (8-connected) chain of middles, so for those the middles are enough.
 /// </summary>
 internal sealed class BoxFootprint
 {
@@ -25,6 +26,8 @@ internal sealed class BoxFootprint
     public float MaxX { get; private set; }
     public float MinZ { get; private set; }
     public float MaxZ { get; private set; }
+    /// <summary>The plan's narrowest width (a wall's thickness).</summary>
+    public float MinWidth { get; private set; }
 
     /// <summary>Takes a box given in a transform's local frame.</summary>
     public void Set(Transform t, Vector3 localCentre, Vector3 localSize)
@@ -59,6 +62,25 @@ internal sealed class BoxFootprint
             maxZ = MathF.Max(maxZ, hull[i].Y);
         }
         (MinX, MaxX, MinZ, MaxZ) = (minX, maxX, minZ, maxZ);
+        MinWidth = Width(hull, count);
+    }
+
+    /// <summary>A convex polygon's narrowest width is reached with one of its edges flat against a side.</summary>
+    private static float Width(Vector2[] poly, int n)
+    {
+        if (n < 3) return 0f;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = poly[i], edge = poly[(i + 1) % n] - a;
+            float len = edge.Length();
+            if (len < 1e-6f) continue;
+            var normal = new Vector2(-edge.Y / len, edge.X / len);
+            float far = 0f;
+            for (int k = 0; k < n; k++) far = MathF.Max(far, MathF.Abs(Vector2.Dot(poly[k] - a, normal)));
+            best = MathF.Min(best, far);
+        }
+        return best == float.MaxValue ? 0f : best;
     }
 
     /// <summary>Whether the plan covers more than a sliver (a 500th) of the square [x0, x1] × [z0, z1], so that a box

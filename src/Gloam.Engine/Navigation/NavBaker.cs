@@ -8,10 +8,10 @@ namespace Gloam.Engine.Navigation;
 /// <summary>
 /// Bakes a <see cref="NavSurface"/> from the static colliders on the walkable layers, leaving out those on or under
 /// a <see cref="NavObstacle"/> (doors, gates: what opens is stamped on the surface instead). Every collider becomes
-/// solid spans over the cells under it (a box by clipping a vertical line through each cell against it: the cell's
-/// middle, or where the middle misses, a point of the cell the box's plan covers, so a box thinner than a cell
-/// still fills the cells it crosses; a triangle mesh as thin slabs under its triangles; spheres and capsules by
-/// their bounds, never walkable). In each cell the top of a span whose surface is flat enough and has the agent's
+/// solid spans over the cells under it (a box by clipping a vertical line through each cell's middle against it,
+/// and a box thinner than a cell, which could slip between two middles, also through a point of every other cell
+/// its plan covers; a triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never
+/// walkable, every cell they touch when they are thinner than a cell). In each cell the top of a span whose surface is flat enough and has the agent's
 /// height free above it is a node. Nodes link to neighbours within a climb, and nodes closer to an edge than the
 /// agent's radius go.
 /// </summary>
@@ -77,8 +77,11 @@ internal static class NavBaker
     {
         plan.Set(box.Transform, box.center, box.size);
         Vector3 ax = plan.AxisX, ay = plan.AxisY, az = plan.AxisZ, half = plan.Half, centre = plan.Centre;
-        CellsTouched(new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ)),
-            origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        bool thin = plan.MinWidth < cs;
+        var b = new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ));
+        int x0, z0, x1, z1;
+        if (thin) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         // The vertical line through (x, z) in the box's frame: local = a + y·up, where up is the world up in that frame.
         var up = new Vector3(ax.Y, ay.Y, az.Y);
         for (int z = z0; z <= z1; z++)
@@ -91,7 +94,7 @@ internal static class NavBaker
                 var a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
                 if (!Clip(a, up, half, out float lo, out float hi, out int topAxis))
                 {
-                    if (!plan.Touches(cx, cz, cx + cs, cz + cs, out Vector2 q)) continue;
+                    if (!thin || !plan.Touches(cx, cz, cx + cs, cz + cs, out Vector2 q)) continue;
                     d = new Vector3(q.X, 0f, q.Y) - centre;
                     a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
                     if (!Clip(a, up, half, out lo, out hi, out topAxis)) continue;
@@ -171,7 +174,9 @@ internal static class NavBaker
 
     private static void RasterBounds(Bounds b, Vector3 origin, float cs, int width, int depth, List<Span> spans)
     {
-        CellsTouched(b, origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        int x0, z0, x1, z1;
+        if (MathF.Min(b.Size.X, b.Size.Z) < cs) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 spans.Add(new Span { Cell = z * width + x, Bottom = b.Min.Y, Top = b.Max.Y, Walkable = false });
@@ -187,7 +192,7 @@ internal static class NavBaker
     }
 
     /// <summary>The cells whose squares a box's ground plan overlaps.</summary>
-    internal static void CellsTouched(Bounds b, Vector3 origin, float cs, int width, int depth, out int x0, out int z0, out int x1, out int z1)
+    private static void CellsTouched(Bounds b, Vector3 origin, float cs, int width, int depth, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Math.Clamp((int)MathF.Floor((b.Min.X - origin.X) / cs), 0, width - 1);
         z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - origin.Z) / cs), 0, depth - 1);

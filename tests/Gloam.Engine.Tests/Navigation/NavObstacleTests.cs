@@ -87,20 +87,24 @@ public class NavObstacleTests
         Assert.True(host.StepUntil(() => Vector3.Distance(o.Transform.Position, North) < 0.2f, 6f), $"the walker stopped at {o.Transform.Position}");
     }
 
-    /// <summary>A wall 5 cm thick along x, open only at its east end, placed at several offsets across a cell: a path
-    /// from one side to the other goes round its end, and a walker pushed straight at it stops on its own side.</summary>
+    /// <summary>A wall along x, open only at its east end, and one turned 45°, of thicknesses under and just over a
+    /// cell (25 cm) and at several offsets across a cell: a path from one side to the other goes round, and a walker
+    /// pushed straight at the wall stops on its own side.</summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.06f)]
-    [InlineData(0.125f)]
-    [InlineData(0.19f)]
-    public void AWallThinnerThanACellStillBlocks(float offset)
+    [InlineData(0f, 0.05f)]
+    [InlineData(0.06f, 0.05f)]
+    [InlineData(0.125f, 0.05f)]
+    [InlineData(0.19f, 0.05f)]
+    [InlineData(0.1f, 0.2f)]
+    [InlineData(0.07f, 0.26f)]
+    [InlineData(0.2f, 0.3f)]
+    public void AWallThinnerThanACellStillBlocks(float offset, float thickness)
     {
         using var host = TestLevel.Host();
         Scene scene = host.NewScene();
         TestLevel.Box(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        TestLevel.Box(scene, "Thin", new Vector3(-2f, 1.5f, offset), new Vector3(16, 3, 0.05f));
-        TestLevel.Box(scene, "ThinTurned", new Vector3(0f, 1.5f, 6f + offset), new Vector3(8, 3, 0.05f), yaw: 45f);
+        TestLevel.Box(scene, "Thin", new Vector3(-2f, 1.5f, offset), new Vector3(16, 3, thickness));
+        TestLevel.Box(scene, "ThinTurned", new Vector3(0f, 1.5f, 6f + offset), new Vector3(8, 3, thickness), yaw: 45f);
         var o = new SceneObject("Walker", scene) { Layer = 13 };
         o.Transform.Position = new Vector3(0, 0, -3);
         NavAgent agent = o.AddComponent<NavAgent>();
