@@ -11,9 +11,9 @@ namespace Gloam.Engine.Navigation;
 /// solid spans over the cells under it (a box by clipping a vertical line through each cell's middle against it,
 /// and a box thinner than a cell, which could slip between two middles, also through a point of every other cell
 /// its plan covers; a triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never
-/// walkable, every cell they touch when they are thinner than a cell). In each cell the top of a span whose surface is flat enough and has the agent's
-/// height free above it is a node. Nodes link to neighbours within a climb, and nodes closer to an edge than the
-/// agent's radius go.
+/// walkable, every cell they touch when they are thinner than a cell). In each cell the top of a span whose surface
+/// is flat enough and has the agent's height free above it is a node. Nodes link to neighbours within a climb, and
+/// nodes closer to an edge than the agent's radius go.
 /// </summary>
 internal static class NavBaker
 {
