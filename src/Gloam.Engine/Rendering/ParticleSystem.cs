@@ -102,6 +102,7 @@ public sealed class ParticleSystem : SceneGraph.Component
     }
 
     private bool firstStep;
+    private bool ranBefore;
 
     protected internal override void OnCreated()
     {
@@ -109,8 +110,11 @@ public sealed class ParticleSystem : SceneGraph.Component
         EnsureCapacity();
     }
 
+    /// <summary>A pooled copy that is reused starts again here: what its last run left is cleared first.</summary>
     protected internal override void OnStart()
     {
+        if (ranBefore) Stop(clear: true);
+        ranBefore = true;
         if (playOnStart) Play();
     }
 

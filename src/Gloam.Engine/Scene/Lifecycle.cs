@@ -99,6 +99,15 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>Lets every component of an object and its descendants have its start call again, as a pooled copy
+    /// that is being reused does.</summary>
+    internal void Rewind(SceneObject o)
+    {
+        IReadOnlyList<Component> list = o.Components;
+        for (int i = 0; i < list.Count; i++) list[i].started = false;
+        for (int i = 0; i < o.Transform.ChildCount; i++) Rewind(o.Transform.GetChild(i).SceneObject);
+    }
+
     internal void RunStarts()
     {
         for (int i = 0; i < startQueue.Count; i++)

@@ -165,7 +165,7 @@ public sealed class Scene
     }
 
     /// <summary>Removes an object (with its children) or a component at the end of the frame, or after a delay in
-    /// scaled seconds. Asking twice is harmless.</summary>
+    /// scaled seconds. Asking twice is harmless. A copy from a <see cref="TemplatePool"/> is parked instead.</summary>
     public void Destroy(EngineObject? target, float delaySeconds = 0f)
     {
         if (target is null || target.destroyed) return;
@@ -207,10 +207,21 @@ public sealed class Scene
             }
         }
         if (destroyQueue.Count == 0) return;
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            if (destroyQueue[i] is SceneObject { pooled: { } copy } o && !o.destroyed) copy.Pool.Park(o);
+            else DestroyImmediate(destroyQueue[i]);
+        }
         destroyQueue.Clear();
         DelayedCalls.DropDestroyed();
         Lifecycle.Compact();
+    }
+
+    /// <summary>Forgets a pending delayed destroy, for an object that is leaving by another way.</summary>
+    internal void CancelTimedDestroy(EngineObject target)
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(timedDestroys[i].Target, target)) timedDestroys.RemoveAt(i);
     }
 
     internal void Unload()

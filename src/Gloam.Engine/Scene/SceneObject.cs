@@ -12,6 +12,7 @@ public sealed class SceneObject : EngineObject
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private int layer;
+    internal TemplatePool.Copy? pooled;
 
     /// <summary>Creates an object at the root of the active scene.</summary>
     public SceneObject(string name) : this(name, SceneManager.Active) { }

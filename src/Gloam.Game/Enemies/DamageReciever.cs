@@ -26,6 +26,7 @@ public sealed class DamageReciever : Behaviour
     /// <summary>A relay whose owner is itself, or relays that point at each other, would pass one hit round forever
     /// and overflow the stack: a hit arriving while this relay is still forwarding it goes no further.</summary>
     private bool forwarding;
+    private DamageParams? forwarded;
 
     protected override void OnCreated()
     {
@@ -39,7 +40,9 @@ public sealed class DamageReciever : Behaviour
         if (sendMessageMode)
         {
             if (forwarding) return;
-            var forwarded = new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, damage.damage * damageMultiplyer);
+            float dealt = damage.damage * damageMultiplyer;
+            forwarded = forwarded?.Set(damage.shootSource, damage.hitPoint, damage.pushForce, dealt)
+                ?? new DamageParams(damage.shootSource, damage.hitPoint, damage.pushForce, dealt);
             forwarding = true;
             try
             {
@@ -68,7 +71,6 @@ public sealed class DamageReciever : Behaviour
     private void Bleed(Vector3 at)
     {
         if (!generateParticles || bloodSplash is null) return;
-        SceneObject blood = Instantiate(bloodSplash, at, Quaternion.Identity);
-        Destroy(blood, 5f);
+        TemplatePool.Of(Scene!).Spawn(bloodSplash, at, Quaternion.Identity, 5f);
     }
 }

@@ -64,12 +64,12 @@ public abstract class ProtoEnemy : Behaviour
         ani.CrossFade(Chance.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
     }
 
-    /// <summary>An effect copy that removes itself after <paramref name="lifetime"/> seconds (0 keeps it).</summary>
-    protected static SceneObject? Spawn(Template? effect, Vector3 at, Quaternion rotation, float lifetime)
+    /// <summary>An effect copy that goes after <paramref name="lifetime"/> seconds, back to the scene's pool for the
+    /// next hit; 0 keeps it for good (a puddle, the remains).</summary>
+    protected SceneObject? Spawn(Template? effect, Vector3 at, Quaternion rotation, float lifetime)
     {
         if (effect is null) return null;
-        SceneObject o = Instantiate(effect, at, rotation);
-        if (lifetime > 0f) Destroy(o, lifetime);
-        return o;
+        if (lifetime > 0f && Scene is { } scene) return TemplatePool.Of(scene).Spawn(effect, at, rotation, lifetime);
+        return Instantiate(effect, at, rotation);
     }
 }

@@ -75,7 +75,11 @@ public sealed class Spider : ProtoEnemy
     public Timer stepTimer = new();
     public float stepTime = 0.15f;
 
+    // Naming a method where a state is set or compared would make a new delegate each time: the states are made once.
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
+    private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd;
+    /// <summary>Every bite travels in this one record.</summary>
+    private DamageParams? bite;
     private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
@@ -90,6 +94,11 @@ public sealed class Spider : ProtoEnemy
         patroling = Patroling;
         pursuiting = Pursuiting;
         makingAttack = MakingAttack;
+        checkIfNeedFallDown = CheckIfNeedFallDown;
+        waitForFallingDown = WaitForFallingDown;
+        falling = Falling;
+        checkTheGround = CheckTheGround;
+        fallEnd = FallEnd;
         currentAction = wait;
     }
 
@@ -274,7 +283,7 @@ public sealed class Spider : ProtoEnemy
         SwitchAgent(false);
         if (Physics() is { } world && world.Raycast(Transform.Position + new Vector3(0f, 0.05f, 0f), Rotations.Up, out RaycastHit hit, CeilingRay, Layers.Mask(Layers.Level)))
             Transform.Position = hit.Point - new Vector3(0f, HangBelowCeiling, 0f);
-        currentAction = CheckIfNeedFallDown;
+        currentAction = checkIfNeedFallDown;
     }
 
     public void CheckIfNeedFallDown()
@@ -282,7 +291,7 @@ public sealed class Spider : ProtoEnemy
         if (!FoundEnemy()) return;
         lastActionTimer.Reset();
         fallWaitTime = Range(2f, 5f);
-        currentAction = WaitForFallingDown;
+        currentAction = waitForFallingDown;
     }
 
     public void WaitForFallingDown()
@@ -296,14 +305,14 @@ public sealed class Spider : ProtoEnemy
         aloft = true;
         SwitchAgent(false);
         thisAni?.CrossFade("FallStart", 0.1f);
-        currentAction = Falling;
+        currentAction = falling;
     }
 
     public void Falling()
     {
         if (Descend(newRay: true) > 1.8f) return;
         thisAni?.CrossFade("FallEnd", 0.1f);
-        currentAction = CheckTheGround;
+        currentAction = checkTheGround;
     }
 
     public void CheckTheGround()
@@ -312,7 +321,7 @@ public sealed class Spider : ProtoEnemy
         aloft = false;
         PlayRandom(land, 1f);
         lastActionTimer.Reset();
-        currentAction = FallEnd;
+        currentAction = fallEnd;
     }
 
     public void FallEnd()
@@ -483,7 +492,8 @@ public sealed class Spider : ProtoEnemy
         if (!Alive(targetObject) || dead) return;
         Transform target = targetObject!;
         if (Vector3.Distance(target.Position, Transform.Position) >= BiteReach) return;
-        var bite = new DamageParams(Transform, target.Position + new Vector3(0f, 1.5f, 0f), BitePush, damage);
+        Vector3 at = target.Position + new Vector3(0f, 1.5f, 0f);
+        bite = bite?.Set(Transform, at, BitePush, damage) ?? new DamageParams(Transform, at, BitePush, damage);
         WeaponController? weapons = target.SceneObject.GetComponentInChildren<WeaponController>(includeInactive: true);
         weapons?.GetMeleeAttack((int)MathF.Round(damage, MidpointRounding.ToEven), SceneObject);
         target.SceneObject.SendMessage("GetDamage", bite);
@@ -497,7 +507,7 @@ public sealed class Spider : ProtoEnemy
     {
         if (dead || instantAttackMode || soundSource == Transform || soundSource == targetObject) return;
         TargetThePlayer();
-        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        if (currentAction == checkIfNeedFallDown && health > 0f)
         {
             currentAction = wait;
             CallLater(nameof(FallDown), Range(0.5f, 1.5f));
@@ -511,7 +521,7 @@ public sealed class Spider : ProtoEnemy
         accumDamage += newDamage.damage;
         shootForceVector = PushVector(newDamage.shootSource.Position, Transform.Position, newDamage.pushForce);
         Spawn(bloodSplash, Transform.Position, Quaternion.Identity, 5f);
-        if (currentAction == CheckIfNeedFallDown && health > 0f)
+        if (currentAction == checkIfNeedFallDown && health > 0f)
         {
             FallDown();
             return;

@@ -447,7 +447,7 @@ public sealed class AnimationController : Behaviour
     /// fades out a dialog pose on the same layer.</summary>
     public void AnimateGettingHit()
     {
-        string name = "GetHitSimple" + flinch.Next(3);
+        string name = PlayerClipTable.SimpleHits[flinch.Next(PlayerClipTable.SimpleHits.Length)];
         if (thisAnimation is null || !thisAnimation.Has(name)) return;
         thisAnimation.Rewind(name);
         thisAnimation.Blend(name, 1f, 0.1f);

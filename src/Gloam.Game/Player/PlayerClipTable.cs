@@ -29,6 +29,9 @@ public static class PlayerClipTable
     public const int DialogLayer = 99;
     public const int ActionLayer = 100;
 
+    /// <summary>The flinches by number, so that picking one builds no name.</summary>
+    public static readonly string[] SimpleHits = ["GetHitSimple0", "GetHitSimple1", "GetHitSimple2"];
+
     public static readonly PlayerClipEntry[] Entries =
     [
         new("Stay", a => a.freeStayAni, StanceLayer),
@@ -38,9 +41,9 @@ public static class PlayerClipTable
         new("Strafe", a => a.strafeAni, LocomotionLayer),
         new("PickUp", a => a.pickUpAni, 11),
         new("PickUpStay", a => a.pickUpAniStay, 11),
-        new("GetHitSimple0", a => a.getHitSimlpe00, DialogLayer, ClipBlend.Additive),
-        new("GetHitSimple1", a => a.getHitSimlpe01, DialogLayer, ClipBlend.Additive),
-        new("GetHitSimple2", a => a.getHitSimlpe02, DialogLayer, ClipBlend.Additive),
+        new(SimpleHits[0], a => a.getHitSimlpe00, DialogLayer, ClipBlend.Additive),
+        new(SimpleHits[1], a => a.getHitSimlpe01, DialogLayer, ClipBlend.Additive),
+        new(SimpleHits[2], a => a.getHitSimlpe02, DialogLayer, ClipBlend.Additive),
         new("Falling", a => a.fallLoopAni, 31),
         new("FallEnd", a => a.fallEndAni, 32),
         new("FallingToDeath", a => a.fallDeathAni, 33),

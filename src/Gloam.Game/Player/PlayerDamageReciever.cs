@@ -106,7 +106,7 @@ public sealed class PlayerDamageReciever : Behaviour
         }
         if (showBlood)
         {
-            if (bloodSplash is not null) Destroy(Instantiate(bloodSplash, damage.hitPoint, Quaternion.Identity), 1f);
+            if (bloodSplash is not null) TemplatePool.Of(Scene!).Spawn(bloodSplash, damage.hitPoint, Quaternion.Identity, 1f);
             GameObjects.aniCont?.AnimateGettingHit();
         }
         LevelControl.gameGui?.ShowScreenBlood();

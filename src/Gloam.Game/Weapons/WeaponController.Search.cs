@@ -21,6 +21,9 @@ public sealed partial class WeaponController
     public Flow.Description? searchActionDescription;
     public ProtoWeapon? duplicateFa;
 
+    // The search runs every frame; naming a method where the pending action is set would make a new delegate each time.
+    private readonly Waiting useAction, addItem, addWeapon, replaceWeapon;
+
     public void SearchForItems()
     {
         if (state is not null && state.lockedState) return;
@@ -45,7 +48,7 @@ public sealed partial class WeaponController
             case "Ammo": TakeAmmo(thing, rtl); break;
             case "Action":
                 Prompt(GetTranslate.ByCode(searchActionDescription?.descriptionCode ?? ""));
-                action = UseAction;
+                action = useAction;
                 hittedObject = thing;
                 break;
             case "Item":
@@ -59,7 +62,7 @@ public sealed partial class WeaponController
                 else
                 {
                     Prompt(PickUpMessages.ItemInReach(itemName, rtl));
-                    action = AddItem;
+                    action = addItem;
                     hittedObject = thing;
                 }
                 break;
@@ -142,12 +145,12 @@ public sealed partial class WeaponController
         if (emptySlots > 0)
         {
             Prompt(PickUpMessages.WeaponInReach(name, rtl));
-            action = AddWeapon;
+            action = addWeapon;
         }
         else if (emptySlots == 0 && currentWeapon != 0)
         {
             Prompt(PickUpMessages.Exchange(GetTranslate.ByCode(CurrentWeapon?.Name ?? ""), name, rtl));
-            action = ReplaceWeapon;
+            action = replaceWeapon;
         }
         else if (emptySlots == 0)
         {

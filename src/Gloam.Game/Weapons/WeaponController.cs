@@ -93,6 +93,10 @@ public sealed partial class WeaponController : Behaviour
         hitStep = GetMeleeHitProcess;
         hitEndStep = WaitForMeleeHitAnimationEnd;
         meleeAttackAction = waitStep;
+        useAction = UseAction;
+        addItem = AddItem;
+        addWeapon = AddWeapon;
+        replaceWeapon = ReplaceWeapon;
     }
 
     public ProtoWeapon? CurrentWeapon => currentWeapon >= 0 && currentWeapon < weapons.Length && weapons[currentWeapon].IsAlive() ? weapons[currentWeapon] : null;
@@ -280,7 +284,7 @@ public sealed partial class WeaponController : Behaviour
     }
 
     /// <summary>Every pending action but the use of an object takes something into the player's hands.</summary>
-    public bool IsPickUpAction(Waiting? pending) => pending is not null && pending != UseAction;
+    public bool IsPickUpAction(Waiting? pending) => pending is not null && pending != useAction;
 
     /// <summary>Hands the player's root to the object in front, which starts its own action.</summary>
     public void UseAction()

@@ -41,6 +41,16 @@ public sealed class GenericDoor : Behaviour
     public SoundClip? lockedSound;
     public DLockstate doorLockState;
 
+    // Naming a method in a comparison would make a new delegate each time, and the doorway is tested every step
+    // someone stands in it.
+    private readonly VoidFunction autoOpen, checkIfNooneInDoors;
+
+    public GenericDoor()
+    {
+        autoOpen = AutoOpen;
+        checkIfNooneInDoors = CheckIfNooneInDoors;
+    }
+
     protected override void OnStart()
     {
         audioSrc = GetComponent<AudioSource>();
@@ -57,7 +67,7 @@ public sealed class GenericDoor : Behaviour
     protected override void OnTriggerEntered(Component other)
     {
         SceneObject r = other.Transform.Root.SceneObject;
-        if (doorLockState == DLockstate.locked || doorAction == AutoOpen) return;
+        if (doorLockState == DLockstate.locked || doorAction == autoOpen) return;
         if (doorLockState == DLockstate.botsOnly && r.Layer == Layers.Player)
         {
             if (lockedSound is not null) audioSrc?.PlayOneShot(lockedSound);
@@ -70,12 +80,12 @@ public sealed class GenericDoor : Behaviour
     protected override void OnTriggerStayed(Component other)
     {
         SceneObject r = other.Transform.Root.SceneObject;
-        if (doorLockState == DLockstate.locked || doorAction == AutoOpen) return;
+        if (doorLockState == DLockstate.locked || doorAction == autoOpen) return;
         if (doorLockState == DLockstate.botsOnly && r.Layer == Layers.Player) return;
         if (!Opens(r)) return;
         if (currentOwner.IsAlive() && currentOwner != r) return;
         if (!currentOwner.IsAlive()) StartOpening(r);
-        if (doorAction == CheckIfNooneInDoors) closeTimer.Reset();
+        if (doorAction == checkIfNooneInDoors) closeTimer.Reset();
     }
 
     public void LockDoor(bool val)

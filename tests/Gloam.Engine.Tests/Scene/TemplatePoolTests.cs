@@ -1,0 +1,119 @@
+using System.Numerics;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
+using Gloam.Engine.Hosting;
+using Gloam.Engine.Rendering;
+using Gloam.Engine.SceneGraph;
+
+namespace Gloam.Engine.Tests.Scenes;
+
+public sealed class TemplatePoolTests : IDisposable
+{
+    private readonly ScratchContent content = new ScratchContent()
+        .With("Prefabs/Mark.yaml", "name: Mark\ncomponents:\n  - Recorder: { label: mark }\n")
+        .With("Prefabs/Spurt.yaml", """
+            name: Spurt
+            components:
+              - ParticleSystem: { loop: false, duration: 0.2, rate: 0, bursts: [{ time: 0, count: 8 }], lifetime: [0.3, 0.3], destroyWhenDone: true }
+            """);
+    private readonly HeadlessHost host;
+    private readonly Scene scene;
+
+    public TemplatePoolTests()
+    {
+        host = content.Host(typeof(Recorder).Assembly);
+        host.FrameTime = 0.1f;
+        scene = host.NewScene();
+        Recorder.Journal.Clear();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        content.Dispose();
+    }
+
+    private static Template Load(string path) => Resources.LoadOrThrow<Template>(path);
+
+    private static string[] Calls() => Recorder.Journal.Where(e => !e.EndsWith("PhysicsStep")).ToArray();
+
+    [Fact]
+    public void ADestroyedCopyIsParkedAndComesBackStartedAgainAtTheAskedPoseWithoutItsOldCalls()
+    {
+        Template mark = Load("Prefabs/Mark");
+        TemplatePool pool = TemplatePool.Of(scene);
+        SceneObject first = pool.Spawn(mark, new Vector3(1f, 0f, 0f), Quaternion.Identity, 0f);
+        host.Step();
+        first.GetComponent<Recorder>()!.CallLater(nameof(Recorder.Later), 0.5f);
+        scene.Destroy(first);
+        host.Step();
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, pool.ParkedCount(mark));
+        Recorder.Journal.Clear();
+
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        SceneObject second = pool.Spawn(mark, new Vector3(0f, 2f, 3f), turned, 0f);
+        host.Step(8);
+
+        Assert.Same(first, second);
+        Assert.Equal(0, pool.ParkedCount(mark));
+        Assert.Equal(new Vector3(0f, 2f, 3f), second.Transform.Position);
+        Assert.Equal(["mark:Enabled", "mark:Start", "mark:Update", "mark:LateUpdate"], Calls().Take(4));
+        Assert.DoesNotContain("mark:Later", Calls());
+        Assert.DoesNotContain("mark:Created", Calls());
+        host.NewScene();
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void ALifetimeParksTheCopyAndAnEarlierLifeNeverCutsTheNextOneShort()
+    {
+        Template mark = Load("Prefabs/Mark");
+        TemplatePool pool = TemplatePool.Of(scene);
+        SceneObject copy = pool.Spawn(mark, Vector3.Zero, Quaternion.Identity, 1f);
+        host.StepSeconds(0.2f);
+        scene.Destroy(copy);
+        host.Step();
+        Assert.Same(copy, pool.Spawn(mark, Vector3.Zero, Quaternion.Identity, 1f));
+        host.StepSeconds(0.85f);
+        Assert.True(copy.ActiveSelf);
+        host.StepSeconds(0.2f);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(1, pool.ParkedCount(mark));
+    }
+
+    [Fact]
+    public void ASpurtReplaysInFullWithNothingLeftFromItsLastRunAndHitAfterHitMakesNoGarbage()
+    {
+        Template spurt = Load("Prefabs/Spurt");
+        TemplatePool pool = TemplatePool.Of(scene);
+        for (int hit = 0; hit < 3; hit++)
+        {
+            ParticleSystem p = pool.Spawn(spurt, Vector3.Zero, Quaternion.Identity, 5f).GetComponent<ParticleSystem>()!;
+            host.Step(2);
+            Assert.Equal(8, p.Count);
+            host.Step(3);
+            Assert.False(p.SceneObject.ActiveSelf);
+            Assert.Empty(EffectsRegistry.Of(scene)!.Particles);
+        }
+
+        SceneObject cut = pool.Spawn(spurt, Vector3.Zero, Quaternion.Identity, 0.15f);
+        host.Step(2);
+        Assert.False(cut.ActiveSelf);
+        Assert.Equal(8, cut.GetComponent<ParticleSystem>()!.Count);
+        pool.Spawn(spurt, Vector3.Zero, Quaternion.Identity, 5f);
+        host.Step();
+        Assert.Equal(8, cut.GetComponent<ParticleSystem>()!.Count);
+        host.Step(4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int hit = 0; hit < 20; hit++)
+        {
+            pool.Spawn(spurt, new Vector3(hit, 0f, 0f), Quaternion.Identity, 5f);
+            host.Step(5);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, pool.ParkedCount(spurt));
+    }
+}
