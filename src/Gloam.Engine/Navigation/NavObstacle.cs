@@ -22,6 +22,8 @@ public sealed class NavObstacle : Component
     private NavigationWorld? nav;
     private readonly BoxFootprint plan = new();
     internal readonly List<int> stamped = new();
+    /// <summary>Not stamped on the current surface yet.</summary>
+    internal bool unstamped = true;
     internal bool stampedBlocking;
     internal Vector3 stampedPosition;
     internal Quaternion stampedRotation;
@@ -39,12 +41,13 @@ public sealed class NavObstacle : Component
 
     /// <summary>Whether what it stamped no longer matches its state and place.</summary>
     internal bool Stale =>
-        blocking != stampedBlocking || center != stampedCenter || size != stampedSize
+        unstamped || blocking != stampedBlocking || center != stampedCenter || size != stampedSize
         || Transform.Position != stampedPosition || Transform.Rotation != stampedRotation || Transform.LossyScale != stampedScale;
 
     /// <summary>Closes the nodes under the box (when blocking) and remembers them, so <see cref="Unstamp"/> can open them again.</summary>
     internal void Stamp(NavSurface surface, float radius, float height)
     {
+        unstamped = false;
         stampedBlocking = blocking;
         stampedCenter = center;
         stampedSize = size;

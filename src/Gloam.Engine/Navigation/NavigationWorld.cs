@@ -133,7 +133,7 @@ public sealed class NavigationWorld : SceneSystem
         obstacles.Add(o);
         // Stamped at the next query; until the first bake there is nothing to stamp on.
         o.stamped.Clear();
-        o.stampedBlocking = !o.blocking;
+        o.unstamped = true;
     }
 
     internal void Remove(NavObstacle o)

@@ -65,6 +65,13 @@ public class NavObstacleTests
         Assert.Equal(NavPathStatus.Complete, PathStatus(nav));
         door.Transform.Position = new Vector3(4, 0, 0);
         Assert.Equal(NavPathStatus.Partial, PathStatus(nav));
+
+        door.blocking = false;
+        door.SceneObject.SetActive(false);
+        door.SceneObject.SetActive(true);
+        Assert.Equal(NavPathStatus.Complete, PathStatus(nav));
+        door.blocking = true;
+        Assert.Equal(NavPathStatus.Partial, PathStatus(nav));
     }
 
     [Fact]
