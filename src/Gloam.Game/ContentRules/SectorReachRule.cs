@@ -13,8 +13,8 @@ namespace Gloam.Game.ContentRules;
 /// Every pick-up, usable object, save and exit of a sector can be walked to on the navigation surface from where
 /// the player enters that sector (the level's start for sector 0, else the portal that leads in), with every door
 /// and gate open (their blockers off, their navigation obstacles open), ladders and windows counting as links
-/// between their two ends. Something a player cannot reach
-/// is either a mistake in the layout or an unfair level; monsters walk the same surface.
+/// between their two ends. Something a player cannot reach is either a mistake in the layout or an unfair level;
+/// monsters walk the same surface.
 /// </summary>
 internal sealed class SectorReachRule : LintRule
 {

@@ -11,9 +11,9 @@ namespace Gloam.Game.Scripting;
 
 /// <summary>
 /// A door whose leaf (the frame's first child) swings by code: it opens for the player (layer 8) or a monster
-/// (layer 13) that walks into the frame's trigger, away from the side they came from (never through them or the player:
-/// a door that would sweep through someone either way waits until they move), stays open while its owner is in
-/// the doorway, and swings shut 0.4 s after they leave. It can be locked, or open to monsters only. Its
+/// (layer 13) that walks into the frame's trigger, away from the side they came from (never through them or the
+/// player: a door that would sweep through someone either way waits until they move), stays open while its owner
+/// is in the doorway, and swings shut 0.4 s after they leave. It can be locked, or open to monsters only. Its
 /// navigation obstacle (on the frame or the leaf) closes the doorway to monsters' paths while it is locked; a shut
 /// door that is not locked stays open to paths, since a monster that walks up to it opens it.
 /// </summary>
