@@ -21,7 +21,8 @@ public sealed class NavObstacle : Component
 
     private NavigationWorld? nav;
     private readonly BoxFootprint plan = new();
-    internal readonly List<int> stamped = new();
+    internal List<int> stamped = new();
+    private List<int> before = new();
     /// <summary>Not stamped on the current surface yet.</summary>
     internal bool unstamped = true;
     internal bool stampedBlocking;
@@ -82,9 +83,21 @@ public sealed class NavObstacle : Component
         }
     }
 
+    /// <summary>Opens the nodes it closed; their list is kept to tell whether the next stamp closes the same ones.</summary>
     internal void Unstamp(NavSurface surface)
     {
         foreach (int n in stamped) surface.Blockers[n]--;
+        (stamped, before) = (before, stamped);
         stamped.Clear();
+    }
+
+    /// <summary>Whether the last stamp closed exactly the nodes the one before it did (a gate still rising below head
+    /// height, a door nudged within its cells): then no agent needs a new path.</summary>
+    internal bool SameAsBefore()
+    {
+        if (before.Count != stamped.Count) return false;
+        for (int i = 0; i < stamped.Count; i++)
+            if (before[i] != stamped[i]) return false;
+        return true;
     }
 }

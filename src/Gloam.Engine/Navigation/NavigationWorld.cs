@@ -153,10 +153,9 @@ public sealed class NavigationWorld : SceneSystem
         {
             NavObstacle o = obstacles[i];
             if (!o.Stale) continue;
-            bool had = o.stamped.Count > 0;
             o.Unstamp(surface);
             o.Stamp(surface, stampRadius, stampHeight);
-            changed |= had || o.stamped.Count > 0;
+            changed |= !o.SameAsBefore();
         }
         if (changed) PlanAgain();
     }

@@ -94,6 +94,38 @@ public class NavObstacleTests
         Assert.True(host.StepUntil(() => Vector3.Distance(o.Transform.Position, North) < 0.2f, 6f), $"the walker stopped at {o.Transform.Position}");
     }
 
+    /// <summary>Agents plan again when an obstacle closes or opens other nodes, not when it moves within the same ones
+    /// (a gate still rising below head height).</summary>
+    [Fact]
+    public void AgentsPlanAgainOnlyWhenAnObstacleChangesWhatItCloses()
+    {
+        using var host = TestLevel.Host();
+        Scene scene = host.NewScene();
+        NavObstacle door = Doorway(scene);
+        door.blocking = false;
+        var o = new SceneObject("Walker", scene) { Layer = 13 };
+        o.Transform.Position = new Vector3(-6, 0, -6);
+        NavAgent agent = o.AddComponent<NavAgent>();
+        host.Step();
+        agent.SetDestination(new Vector3(-6, 0, -2));
+        host.Step();
+        Assert.False(agent.PathPending);
+
+        door.Transform.Position = new Vector3(4, 0.001f, 0);
+        host.Step();
+        Assert.False(agent.PathPending);
+        door.blocking = true;
+        scene.GetSystem<NavigationWorld>().SamplePosition(Vector3.Zero, 1f, out _);
+        Assert.True(agent.PathPending);
+        host.Step();
+        door.Transform.Position = new Vector3(4, 0.2f, 0);
+        scene.GetSystem<NavigationWorld>().SamplePosition(Vector3.Zero, 1f, out _);
+        Assert.False(agent.PathPending);
+        door.Transform.Position = new Vector3(4, 2.5f, 0);
+        scene.GetSystem<NavigationWorld>().SamplePosition(Vector3.Zero, 1f, out _);
+        Assert.True(agent.PathPending);
+    }
+
     /// <summary>A wall along x, open only at its east end, and one turned 45°, of thicknesses under and just over a
     /// cell (25 cm) and at several offsets across a cell: a path from one side to the other goes round, and a walker
     /// pushed straight at the wall stops on its own side.</summary>
