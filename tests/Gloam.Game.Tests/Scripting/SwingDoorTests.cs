@@ -100,6 +100,28 @@ public sealed class SwingDoorTests : IDisposable
         Assert.True(nearest >= Radius, $"the leaf came {nearest} from the player's middle");
     }
 
+    /// <summary>A spider opens the door and goes on; the player, who stepped behind it into the open leaf's swing just
+    /// outside the doorway's volume, is not its owner, yet the leaf waits for him to move before it swings back.</summary>
+    [Fact]
+    public void TheDoorDoesNotCloseThroughThePlayerStandingInItsSwing()
+    {
+        CharacterController spider = Body("Spider", Layers.EnemyRoot, new Vector3(0, 0, -2.5f));
+        CharacterController player = Body("Player", Layers.Player, new Vector3(-4, 0, 4));
+        for (int i = 0; i < 100; i++)
+        {
+            spider.Transform.Position += new Vector3(0, 0, 0.06f);
+            if (i == 60) player.Transform.Position = new Vector3(-0.5f, 0, 1.9f);
+            host.Step();
+        }
+        Assert.True(door.currentOwner == spider.SceneObject);
+        host.StepSeconds(3f);
+        Assert.True(LeafMiddleZ > 0.7f, "the leaf swung back through the player");
+
+        player.Transform.Position = new Vector3(-4, 0, 4);
+        host.StepSeconds(1.5f);
+        Assert.Equal(0f, door.doorTransform!.LocalEulerAngles.Y, 1);
+    }
+
     /// <summary>Right in the leaf's way on both sides (in the doorway's plane, where the shut leaf stands) the door
     /// keeps still, and it opens away from him once he steps to one side.</summary>
     [Fact]

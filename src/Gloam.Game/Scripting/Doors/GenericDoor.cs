@@ -126,9 +126,11 @@ public sealed class GenericDoor : Behaviour
         }
     }
 
+    /// <summary>Starts closing 0.4 s after the owner was last in the doorway, unless the player stands where the leaf
+    /// would swing back through (he need not be its owner: a monster may have opened it).</summary>
     public void CheckIfNooneInDoors()
     {
-        if (closeTimer.Seconds() <= 0.4f) return;
+        if (closeTimer.Seconds() <= 0.4f || PlayerInTheWayBack()) return;
         if (midClosing is not null) audioSrc?.PlayOneShot(midClosing);
         closeTimer.Reset();
         lastRotation = doorTransform?.LocalEulerAngles.Y ?? 0f;
@@ -195,6 +197,13 @@ public sealed class GenericDoor : Behaviour
             return true;
         }
         return false;
+    }
+
+    private bool PlayerInTheWayBack()
+    {
+        LeafSweep sweep = Sweep();
+        return sweep.HasReach && LevelUtils.GetAvailablePlayer(Transform.Position) is { } player
+            && InSweep(sweep, openDirection >= 0f ? 1 : -1, player);
     }
 
     /// <summary>The leaf's swing as it would be from shut: the hinge is the leaf's pivot, the leaf its first child.</summary>
