@@ -1,15 +1,19 @@
 using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Physics;
+using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Engine.Navigation;
 
 /// <summary>
-/// Bakes a <see cref="NavSurface"/> from the static colliders on the walkable layers. Every collider becomes
-/// solid spans over the cells under it (a box exactly, by clipping each cell's vertical line against it; a
-/// triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never walkable). In
-/// each cell the top of a span whose surface is flat enough and has the agent's height free above it is a
-/// node. Nodes link to neighbours within a climb, and nodes closer to an edge than the agent's radius go.
+/// Bakes a <see cref="NavSurface"/> from the static colliders on the walkable layers, leaving out those on or under
+/// a <see cref="NavObstacle"/> (doors, gates: what opens is stamped on the surface instead). Every collider becomes
+/// solid spans over the cells under it (a box by clipping a vertical line through each cell's middle against it,
+/// and a box thinner than a cell, which could slip between two middles, also through a point of every other cell
+/// its plan covers; a triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never
+/// walkable, every cell they touch when they are thinner than a cell). In each cell the top of a span whose surface
+/// is flat enough and has the agent's height free above it is a node. Nodes link to neighbours within a climb, and
+/// nodes closer to an edge than the agent's radius go.
 /// </summary>
 internal static class NavBaker
 {
@@ -30,7 +34,7 @@ internal static class NavBaker
         foreach (Collider c in colliders)
         {
             if (!c.IsRegistered || c.isTrigger || c.AttachedRigidbody is not null || c is CharacterController) continue;
-            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0) continue;
+            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0 || UnderObstacle(c)) continue;
             sources.Add(c);
             Bounds b = c.Bounds;
             min = Vector3.Min(min, b.Min);
@@ -49,11 +53,12 @@ internal static class NavBaker
             return null;
         }
         var spans = new List<Span>(sources.Count * 64);
+        var footprint = new BoxFootprint();
         foreach (Collider c in sources)
         {
             switch (c)
             {
-                case BoxCollider box: RasterBox(box, min, cs, width, depth, cosSlope, spans); break;
+                case BoxCollider box: RasterBox(box, footprint, min, cs, width, depth, cosSlope, spans); break;
                 case MeshCollider mesh: RasterMesh(mesh, min, cs, width, depth, cosSlope, spans); break;
                 default: RasterBounds(c.Bounds, min, cs, width, depth, spans); break;
             }
@@ -61,25 +66,39 @@ internal static class NavBaker
         return Build(spans, min, cs, width, depth, s);
     }
 
-    private static void RasterBox(BoxCollider box, Vector3 origin, float cs, int width, int depth, float cosSlope, List<Span> spans)
+    private static bool UnderObstacle(Collider c)
     {
-        var t = box.Transform;
-        Quaternion rot = t.Rotation;
-        Vector3 half = box.size * Vector3.Abs(t.LossyScale) * 0.5f;
-        Vector3 centre = t.TransformPoint(box.center);
-        Vector3 ax = Vector3.Transform(Vector3.UnitX, rot), ay = Vector3.Transform(Vector3.UnitY, rot), az = Vector3.Transform(Vector3.UnitZ, rot);
-        Bounds b = box.Bounds;
-        Cells(b, origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<NavObstacle>() is not null) return true;
+        return false;
+    }
+
+    private static void RasterBox(BoxCollider box, BoxFootprint plan, Vector3 origin, float cs, int width, int depth, float cosSlope, List<Span> spans)
+    {
+        plan.Set(box.Transform, box.center, box.size);
+        Vector3 ax = plan.AxisX, ay = plan.AxisY, az = plan.AxisZ, half = plan.Half, centre = plan.Centre;
+        bool thin = plan.MinWidth < cs;
+        var b = new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ));
+        int x0, z0, x1, z1;
+        if (thin) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         // The vertical line through (x, z) in the box's frame: local = a + y·up, where up is the world up in that frame.
         var up = new Vector3(ax.Y, ay.Y, az.Y);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                var p = new Vector3(origin.X + (x + 0.5f) * cs, 0f, origin.Z + (z + 0.5f) * cs);
+                float cx = origin.X + x * cs, cz = origin.Z + z * cs;
+                var p = new Vector3(cx + 0.5f * cs, 0f, cz + 0.5f * cs);
                 Vector3 d = p - centre;
                 var a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
-                if (!Clip(a, up, half, out float lo, out float hi, out int topAxis)) continue;
+                if (!Clip(a, up, half, out float lo, out float hi, out int topAxis))
+                {
+                    if (!thin || !plan.Touches(cx, cz, cx + cs, cz + cs, out Vector2 q)) continue;
+                    d = new Vector3(q.X, 0f, q.Y) - centre;
+                    a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
+                    if (!Clip(a, up, half, out lo, out hi, out topAxis)) continue;
+                }
                 float upness = topAxis switch { 0 => MathF.Abs(ax.Y), 1 => MathF.Abs(ay.Y), _ => MathF.Abs(az.Y) };
                 spans.Add(new Span { Cell = z * width + x, Bottom = lo, Top = hi, Walkable = upness >= cosSlope });
             }
@@ -155,7 +174,9 @@ internal static class NavBaker
 
     private static void RasterBounds(Bounds b, Vector3 origin, float cs, int width, int depth, List<Span> spans)
     {
-        Cells(b, origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        int x0, z0, x1, z1;
+        if (MathF.Min(b.Size.X, b.Size.Z) < cs) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 spans.Add(new Span { Cell = z * width + x, Bottom = b.Min.Y, Top = b.Max.Y, Walkable = false });
@@ -168,6 +189,15 @@ internal static class NavBaker
         z0 = Math.Clamp((int)MathF.Ceiling((b.Min.Z - origin.Z) / cs - 0.5f), 0, depth - 1);
         x1 = Math.Clamp((int)MathF.Floor((b.Max.X - origin.X) / cs - 0.5f), 0, width - 1);
         z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - origin.Z) / cs - 0.5f), 0, depth - 1);
+    }
+
+    /// <summary>The cells whose squares a box's ground plan overlaps.</summary>
+    private static void CellsTouched(Bounds b, Vector3 origin, float cs, int width, int depth, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((b.Min.X - origin.X) / cs), 0, width - 1);
+        z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - origin.Z) / cs), 0, depth - 1);
+        x1 = Math.Clamp((int)MathF.Floor((b.Max.X - origin.X) / cs), 0, width - 1);
+        z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - origin.Z) / cs), 0, depth - 1);
     }
 
     private static NavSurface Build(List<Span> spans, Vector3 origin, float cs, int width, int depth, NavigationSettings s)
