@@ -106,6 +106,11 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f);
         route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
         route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
+        route.Walk("between the pumps to the shelf's first aid kit", new Vector2(4.2f, 65.4f));
+        int kits = route.HealthKits;
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+        route.Walk("back between the pumps", new Vector2(11f, 64.5f));
         route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
             () => route.At<GenericDoor>("/Sectors/Sector2/ExitDoor").doorLockState == GenericDoor.DLockstate.opened, 60f);
         route.Until("the exit's ambush wakes", () => route.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf, 2f);
@@ -113,6 +118,7 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Walk("across the landing into the third corridor", new Vector2(17f, 80.5f), new Vector2(17f, 84f), new Vector2(17f, 86.6f));
         route.Until("the morgue opens", () => route.Scene.Find(Morgue)!.ActiveSelf, 3f);
         ExpectSave("the third corridor's portal", 3);
+        HealIfLow();
     }
 
     private const string Morgue = "/Sectors/Sector3";

@@ -273,7 +273,16 @@ public sealed class RouteBot(IScriptedHost host)
             Frame();
             spent += host.FrameTime;
             Alive(step);
-            if (!target.dead && !InLineOfFire(target)) break;
+            if (!target.dead && !InLineOfFire(target))
+            {
+                // another spider crowding in between takes the shots first
+                if (SpiderInTheWay(target) is { } ahead)
+                {
+                    target = ahead;
+                    continue;
+                }
+                break;
+            }
             if (spent > 30f)
             {
                 host.Input.MouseButton(0, false);
@@ -331,6 +340,20 @@ public sealed class RouteBot(IScriptedHost host)
         float length = d.Length();
         PhysicsWorld? world = PhysicsWorld.Active;
         return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
+    }
+
+    /// <summary>The live spider a shot from the eye at this one strikes first, when that is another.</summary>
+    private Spider? SpiderInTheWay(Spider s)
+    {
+        Vector3 eye = Eye();
+        Vector3 d = AimPoint(s) - eye;
+        float length = d.Length();
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (world is null || length < 1e-3f || !world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask)) return null;
+        for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Spider>() is { } other)
+                return other != s && !other.dead && other.SceneObject.ActiveInHierarchy ? other : null;
+        return null;
     }
 
     /// <summary>The middle of the spider's biggest shootable part (its body, wherever the rig holds it now: on the
