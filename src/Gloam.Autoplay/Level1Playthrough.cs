@@ -127,6 +127,9 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
     {
         route.Walk("to the morgue's save", new Vector2(17f, 89.6f), new Vector2(17f, 91.9f));
         ExpectSaveTrigger("the morgue's save", Morgue + "/SaveMorgue", 3);
+        // the shots at the autopsy room's spiders bring the drawer hall's down on the player: he meets them in the open
+        route.Hold("holding the doorway's end of the autopsy room",
+            () => Cleared("SpiderAutopsyCeiling", "SpiderAutopsyCeiling2", "SpiderDrawersCeiling", "SpiderDrawersPatrol"), FirstWait);
         route.Walk("to the autopsy room's shells", new Vector2(22.5f, 91.4f));
         route.Use("taking the shells", () => route.Scene.Find(Morgue + "/AmmoBenelliAutopsy") is null, 4f);
         route.Walk("between the tables into the drawer hall", new Vector2(17f, 97.2f), new Vector2(12f, 97.2f), new Vector2(11f, 96f), new Vector2(8.6f, 96f));
@@ -143,7 +146,11 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
     }
 
     /// <summary>Below this the route spends a first aid kit before going on.</summary>
-    private const float LowHealth = 50f;
+    private const float LowHealth = 70f;
+    /// <summary>How long the route stands in the autopsy room for the first spiders to come to it.</summary>
+    private const float FirstWait = 10f;
+    /// <summary>How long the route waits by the plant's valve for the cold store's spiders to come to it.</summary>
+    private const float StoreWait = 12f;
 
     private void HealIfLow()
     {
@@ -152,6 +159,10 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         if (route.Heal("using a first aid kit"))
             report?.Invoke($"{route.Seconds:0.0} s: a first aid kit used, health {before:0} to {route.Health:0}");
     }
+
+    /// <summary>None of the morgue's spiders of these names is still alive (a dead one may be gone already).</summary>
+    private bool Cleared(params string[] names) =>
+        names.All(n => route.Scene.Find(Morgue + "/" + n)?.GetComponent<Spider>() is not { dead: false });
 
     private CounterTrigger Coolant => route.At<CounterTrigger>(Morgue + "/CoolantCounter");
 
@@ -172,6 +183,8 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
         route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);
         route.Until("the cold store's spiders come out", () => route.Scene.Find(Morgue + "/StoreSpiders")!.ActiveSelf, 4f);
+        // they are met here in the open, not in a doorway where the walls spoil the aim
+        route.Hold("waiting by the valve for the cold store's spiders", () => Cleared("StoreSpiders/SpiderStoreInstant1", "StoreSpiders/SpiderStoreInstant2"), StoreWait);
         report?.Invoke($"{route.Seconds:0.0} s: both valves turned, the shutter open; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
     }
 

@@ -112,6 +112,17 @@ public sealed class RouteBot(IScriptedHost host)
         }
     }
 
+    /// <summary>Stands his ground, fighting whatever comes, until the condition holds or the time is up.</summary>
+    public void Hold(string step, Func<bool> until, float seconds)
+    {
+        host.Input.Release(Key.W);
+        for (float spent = 0f; spent < seconds && !until(); spent += host.FrameTime)
+        {
+            if (!Fight(step)) Frame();
+            Alive(step);
+        }
+    }
+
     /// <summary>Aims at a point and holds the trigger until the condition holds.</summary>
     public void Shoot(string step, Vector3 point, Func<bool> done, float limit)
     {
