@@ -14,7 +14,8 @@ namespace Gloam.Autoplay;
 
 /// <summary>A bot that plays a level through the player's own controls: it looks where it walks and holds
 /// forward, presses the use key where something is to be taken or worked, throws a grenade where told, heals from
-/// the inventory, and turns to shoot any spider that comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
+/// the inventory, and turns to shoot any spider that comes within range and sight. Each step has a game-time limit
+/// and fails naming the step.</summary>
 public sealed class RouteBot(IScriptedHost host)
 {
     public const float FightRange = 9f;
