@@ -37,6 +37,9 @@ public sealed class NavigationWorld : SceneSystem
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
+    private const double PartialLogInterval = 1.0;
+    private double nextPartialLog;
+
     /// <summary>How long the last bake took, in milliseconds.</summary>
     public double LastBakeMilliseconds { get; private set; }
 
@@ -88,8 +91,12 @@ public sealed class NavigationWorld : SceneSystem
         if (!onSurface) goal = s.FindNearestAnywhere(to);
         bool complete = finder!.FindPath(start, from, goal, to, path.corners) && onSurface;
         path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
-        if (!complete)
+        // A chase behind a shut door asks again and again; one line a second tells the story.
+        if (!complete && Time.UnscaledSeconds >= nextPartialLog)
+        {
+            nextPartialLog = Time.UnscaledSeconds + PartialLogInterval;
             Log.Write($"Navigation: no complete path from {from} to {to}; the path ends at {path.corners[^1]}, the nearest reachable place");
+        }
         return true;
     }
 
