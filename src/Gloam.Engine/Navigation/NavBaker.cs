@@ -32,13 +32,13 @@ internal static class NavBaker
         float cs = Math.Clamp(float.IsFinite(s.cellSize) ? s.cellSize : 0.25f, 0.05f, 2f);
         float cosSlope = MathF.Cos(Math.Clamp(s.maxSlope, 0f, 89f) * MathF.PI / 180f);
         var sources = new List<Collider>();
+        var footprint = new BoxFootprint();
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Collider c in colliders)
         {
-            if (!c.IsRegistered || c.isTrigger || c.AttachedRigidbody is not null || c is CharacterController) continue;
-            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0 || UnderObstacle(c)) continue;
+            if (!IsSource(c, s)) continue;
             sources.Add(c);
-            Bounds b = c.Bounds;
+            Bounds b = SourceBounds(c, footprint);
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
         }
@@ -55,7 +55,6 @@ internal static class NavBaker
             return null;
         }
         using var spans = new PooledBuffer<Span>(sources.Count * 64);
-        var footprint = new BoxFootprint();
         foreach (Collider c in sources)
         {
             switch (c)
@@ -66,6 +65,35 @@ internal static class NavBaker
             }
         }
         return Build(spans, min, cs, width, depth, s);
+    }
+
+    /// <summary>Whether a collider is ground or wall to bake. A box is read from its own fields, so one that is
+    /// switched off (a part of the level to be shown later) counts too; other shapes only while in the physics.</summary>
+    internal static bool IsSource(Collider c, NavigationSettings s)
+    {
+        if (c.isTrigger || c is CharacterController || ((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0) return false;
+        if (!c.IsRegistered && c is not BoxCollider) return false;
+        return !HasRigidbody(c) && !UnderObstacle(c);
+    }
+
+    /// <summary>A collider the bake could not read while it is switched off.</summary>
+    internal static bool Unreadable(Collider c, NavigationSettings s) =>
+        !c.IsRegistered && c is not BoxCollider && !c.isTrigger && ((s.walkableLayers >> c.SceneObject.Layer) & 1) != 0 && !HasRigidbody(c);
+
+    private static bool HasRigidbody(Collider c)
+    {
+        if (c.AttachedRigidbody is not null) return true;
+        if (c.IsRegistered) return false;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody>() is not null) return true;
+        return false;
+    }
+
+    private static Bounds SourceBounds(Collider c, BoxFootprint plan)
+    {
+        if (c is not BoxCollider box) return c.Bounds;
+        plan.Set(box.Transform, box.center, box.size);
+        return new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ));
     }
 
     private static bool UnderObstacle(Collider c)
