@@ -40,6 +40,9 @@ public sealed class NavigationWorld : SceneSystem
     private const double PartialLogInterval = 1.0;
     private double nextPartialLog;
 
+    /// <summary>How many bakes have been made for use at once (bakes ahead not counted).</summary>
+    public int BakeCount { get; private set; }
+
     /// <summary>How long the last bake took, in milliseconds.</summary>
     public double LastBakeMilliseconds { get; private set; }
 
@@ -243,6 +246,7 @@ public sealed class NavigationWorld : SceneSystem
         NavigationSettings settings = Settings();
         Install(NavBaker.Bake(Scene.GetSystem<PhysicsWorld>().Colliders, settings), settings);
         LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        BakeCount++;
     }
 
     /// <summary>A new surface in place: obstacles stamped on it, agents told.</summary>
