@@ -33,9 +33,12 @@ internal sealed class ForwardShader : IDisposable
     private Vector3 frameEye;
     private bool lightsUploaded;
 
-    public ForwardShader()
+    /// <param name="cutout">The variant for fading and dissolving surfaces, which may discard fragments.</param>
+    public ForwardShader(bool cutout)
     {
-        Shader = Raylib.LoadShaderFromMemory(ReadSource("forward.vs.glsl"), ReadSource("forward.fs.glsl"));
+        string fragment = ReadSource("forward.fs.glsl");
+        if (cutout) fragment = fragment.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(ReadSource("forward.vs.glsl"), fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The forward shader did not compile (see the log above)");
         matColor = Loc("matColor");
         matEmission = Loc("matEmission");

@@ -14,6 +14,7 @@ namespace Gloam.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly ForwardShader shader;
+    private readonly ForwardShader cutoutShader;
     private readonly TextureLibrary textures;
     private readonly StaticBatch batch = new();
     private readonly Mesh[] unitShapes;
@@ -29,7 +30,8 @@ public sealed class SceneRenderer : IDisposable
 
     internal SceneRenderer()
     {
-        shader = new ForwardShader();
+        shader = new ForwardShader(cutout: false);
+        cutoutShader = new ForwardShader(cutout: true);
         textures = new TextureLibrary();
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = shader.Shader;
@@ -64,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         shader.SetFrame(registry, eye);
+        cutoutShader.SetFrame(registry, eye);
         this.eye = eye;
         frustum = new Frustum(view * projection);
         DrawCalls = 0;
@@ -161,11 +164,13 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material, in Bounds bounds)
     {
-        shader.SetLightsFor(bounds);
-        shader.SetMaterial(material, uvScale);
+        ForwardShader s = material is not null && (material.Dissolve > 0f || material.Fade > 0f) ? cutoutShader : shader;
+        drawMaterial.Shader = s.Shader;
+        s.SetLightsFor(bounds);
+        s.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
         if (material is { Dissolve: > 0f }) drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = textures.Get(material.dissolveTexture);
-        drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(shader.Cookie);
+        drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(s.Cookie);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
@@ -177,5 +182,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (Mesh m in unitShapes) Raylib.UnloadMesh(m);
         textures.Dispose();
         shader.Dispose();
+        cutoutShader.Dispose();
     }
 }

@@ -73,15 +73,19 @@ float bayer4(vec2 p)
 
 void main()
 {
-    if (matFade > 0.0 && bayer4(gl_FragCoord.xy) < matFade) discard;
     vec4 albedo = texture(texture0, fragTexCoord * matTiling) * matColor;
     float edge = 0.0;
+#ifdef CUTOUT
+    // Only surfaces that are fading or dissolving are drawn with this variant: a shader that may discard keeps
+    // the driver from rejecting hidden fragments before shading them, which costs a third of a frame in software.
+    if (matFade > 0.0 && bayer4(gl_FragCoord.xy) < matFade) discard;
     if (matDissolve > 0.0)
     {
         float n = texture(texture2, fragTexCoord * matTiling).r;
         if (n < matDissolve * 1.02) discard;
         edge = 1.0 - smoothstep(0.0, 0.06, n - matDissolve * 1.02);
     }
+#endif
     vec3 color = albedo.rgb;
     if (matLit != 0)
     {
