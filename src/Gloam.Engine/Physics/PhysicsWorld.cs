@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> riderScratch = new();
     private readonly TriggerTracker triggers;
     private int nextColliderId;
 
@@ -106,8 +107,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.world is not null) return;
         rb.world = this;
-        RigidBody body = jitter.CreateRigidBody();
-        body.Tag = new BodyLink(null, rb);
+        RigidBody body = TakeParked(rb) ?? jitter.CreateRigidBody();
+        body.Tag ??= new BodyLink(null, rb);
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
@@ -137,13 +138,47 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.world != this || rb.body is null) return;
         for (int i = joints.Count - 1; i >= 0; i--)
             if (joints[i].builtBody1 == rb.body || joints[i].builtBody2 == rb.body) Unbuild(joints[i]);
-        var riders = new List<Collider>(rb.colliders);
-        foreach (Collider c in riders) Unregister(c);
-        jitter.Remove(rb.body);
-        rb.body = null;
+        riderScratch.Clear();
+        riderScratch.AddRange(rb.colliders);
+        for (int i = 0; i < riderScratch.Count; i++) Unregister(riderScratch[i]);
+        Park(rb);
         rb.world = null;
         rigidbodies.Remove(rb);
-        foreach (Collider c in riders) Register(c);
+        for (int i = 0; i < riderScratch.Count; i++) Register(riderScratch[i]);
+        riderScratch.Clear();
+    }
+
+    /// <summary>
+    /// A switched-off rigid body keeps its Jitter body, without shapes and static, so nothing meets it and the
+    /// simulation passes it by; switched on again (a pooled shell flung from the next shot) it takes the same body
+    /// back instead of building one. The body goes for good when the component is destroyed.
+    /// </summary>
+    private void Park(Rigidbody rb)
+    {
+        RigidBody body = rb.body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.parked = body;
+        rb.parkedIn = this;
+        rb.body = null;
+    }
+
+    private RigidBody? TakeParked(Rigidbody rb)
+    {
+        RigidBody? body = rb.parked;
+        if (body is null || rb.parkedIn != this) return null;
+        rb.parked = null;
+        rb.parkedIn = null;
+        return body;
+    }
+
+    /// <summary>Frees the body a destroyed rigid body kept while it was switched off.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.parked is not null && rb.parkedIn == this) jitter.Remove(rb.parked);
+        rb.parked = null;
+        rb.parkedIn = null;
     }
 
     internal void AddJoint(Joint j)
@@ -164,13 +199,21 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable.</summary>
     private void Register(Collider c)
     {
-        shapeScratch.Clear();
         Vector3 scale = c.Transform.LossyScale;
-        c.builtScale = scale;
-        c.builtSignature = c.ShapeSignature();
-        if (!c.BuildShapes(scale, shapeScratch)) return;
-        c.shapes.AddRange(shapeScratch);
+        int signature = c.ShapeSignature();
+        // Shapes outlive a switched-off collider: one switched on again with the same size rides on the ones it had.
+        if (c.shapes.Count == 0 || c.builtScale != scale || c.builtSignature != signature)
+        {
+            c.shapes.Clear();
+            shapeScratch.Clear();
+            c.builtScale = scale;
+            c.builtSignature = signature;
+            if (!c.BuildShapes(scale, shapeScratch)) return;
+            c.shapes.AddRange(shapeScratch);
+        }
         Rigidbody? rb = c is MeshCollider || c.MovesItself ? null : c.SceneObject.GetComponent<Rigidbody>();
+        // Its rigid body is coming on in the same activation and will take the shapes then: no static body meanwhile.
+        if (rb is not null && rb.body is null && rb.Enabled && rb.SceneObject.ActiveInHierarchy && !rb.destroyed) return;
         if (rb is not null && rb.body is not null)
         {
             c.attached = rb;
@@ -208,10 +251,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else
         {
+            // The shapes are kept for the collider's next registration, so they leave the body before it goes.
+            for (int i = 0; i < c.shapes.Count; i++) c.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
             jitter.Remove(c.body);
         }
         c.body = null;
-        c.shapes.Clear();
     }
 
     /// <summary>Transforms that scripts or animation moved since the last step are copied into their bodies.</summary>
