@@ -78,6 +78,7 @@ public sealed class Spider : ProtoEnemy
     // Naming a method where a state is set or compared would make a new delegate each time: the states are made once.
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
     private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd;
+    private readonly VoidFunction birthAnimationWait, fallingBirth, checkTheGroundBirth, fallEndBirth;
     /// <summary>Every bite travels in this one record.</summary>
     private DamageParams? bite;
     private EnemyBodyParts? parts;
@@ -97,6 +98,10 @@ public sealed class Spider : ProtoEnemy
         falling = Falling;
         checkTheGround = CheckTheGround;
         fallEnd = FallEnd;
+        birthAnimationWait = BirthAnimationWait;
+        fallingBirth = FallingBirth;
+        checkTheGroundBirth = CheckTheGroundBirth;
+        fallEndBirth = FallEndBirth;
         currentAction = wait;
     }
 
@@ -369,26 +374,26 @@ public sealed class Spider : ProtoEnemy
         thisAni?.Play("BirthStart");
         SwitchAgent(false);
         lastActionTimer.Reset();
-        currentAction = BirthAnimationWait;
+        currentAction = birthAnimationWait;
     }
 
     public void BirthAnimationWait()
     {
-        if (lastActionTimer.Seconds() > ClipLength("BirthStart")) currentAction = FallingBirth;
+        if (lastActionTimer.Seconds() > ClipLength("BirthStart")) currentAction = fallingBirth;
     }
 
     public void FallingBirth()
     {
         if (Descend(newRay: true) > 1.8f) return;
         thisAni?.CrossFade("BirthEnd", 0.1f);
-        currentAction = CheckTheGroundBirth;
+        currentAction = checkTheGroundBirth;
     }
 
     public void CheckTheGroundBirth()
     {
         if (Descend(newRay: false) > 0.2f) return;
         lastActionTimer.Reset();
-        currentAction = FallEndBirth;
+        currentAction = fallEndBirth;
     }
 
     public void FallEndBirth()

@@ -73,6 +73,8 @@ public class ProtoFirearms : ProtoWeapon
     protected Vector3[] shotDirections = new Vector3[1];
     protected readonly Random random = new(17);
     private MeshRenderer[] muzzleParts = [];
+    /// <summary>Refilled for every ray that strikes a receiver, which reads it during the hit only.</summary>
+    private DamageParams? hitRecord;
 
     public override void LegacyAwake()
     {
@@ -144,7 +146,7 @@ public class ProtoFirearms : ProtoWeapon
         }
         if (now - lastShotTime <= fireRate) return;
         tracerScript = null;
-        if (tracerGO is not null) tracerScript = Instantiate(tracerGO, Vector3.Zero, Quaternion.Identity).GetComponent<Tracer>();
+        if (tracerGO is not null) tracerScript = Effects.Spawn(tracerGO, Vector3.Zero, Quaternion.Identity, 0f).GetComponent<Tracer>();
         if (EjectsShellOnShot) CreateShell();
         Vector3 start = muzzle is not null ? muzzle.Transform.Position : Transform.Position;
         Vector3 lineEnd = Vector3.Zero;
@@ -194,7 +196,8 @@ public class ProtoFirearms : ProtoWeapon
         {
             if (impactSound is not null) AudioSource.PlayAt(impactSound, hit.Point);
             float factor = weaponController?.overallDamage ?? 1f;
-            relay.GetDamage(new DamageParams(origin, hit.Point, pushForce, damage * factor));
+            relay.GetDamage(hitRecord = hitRecord?.Set(origin, hit.Point, pushForce, damage * factor)
+                ?? new DamageParams(origin, hit.Point, pushForce, damage * factor));
         }
         return true;
     }
@@ -249,7 +252,7 @@ public class ProtoFirearms : ProtoWeapon
     public void CreateShell()
     {
         if (shell is null || shellPosition is null) return;
-        SceneObject s = Instantiate(shell, shellPosition.Position, shellPosition.Rotation);
+        SceneObject s = Effects.Spawn(shell, shellPosition.Position, shellPosition.Rotation, 2f);
         shellRB = s.GetComponent<Rigidbody>();
         if (shellRB is not null)
         {
@@ -257,7 +260,6 @@ public class ProtoFirearms : ProtoWeapon
             shellRB.AddForce(push * (2f * Rotations.Up - shellPosition.Right), ForceMode.Impulse);
             shellRB.AddTorque(spin * -shellPosition.Right, ForceMode.Impulse);
         }
-        Destroy(s, 2f);
     }
 
     // Ammunition.
@@ -317,6 +319,9 @@ public class ProtoFirearms : ProtoWeapon
     }
 
     private Player.PlayerStateMachine? State => weaponController?.state;
+
+    /// <summary>Tracers and shells live a moment each and come back from the scene's pool for the next shot.</summary>
+    private TemplatePool Effects => TemplatePool.Of(Scene!);
 
     private static float Now => (float)Time.Seconds;
 }
