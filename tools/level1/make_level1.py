@@ -446,8 +446,9 @@ def sector2():
           spider("SpiderPumpPatrol", [16, 0, 74], patrol="/Sectors/Sector2/PatrolPump"),
           spider("SpiderPumpCeiling", [15, 1, 66.5], "ceiling"),
           nest("NestA", [12.5, H - 1.6, 70]), nest("NestB", [16, H - 1.6, 63.5]), nest("NestC", [9.5, H - 1.6, 74.5])]
-    births = [spider("SpiderBirthA", [12.5, H - 1.6, 70], "birth"), spider("SpiderBirthB", [16, H - 1.6, 63.5], "birth"),
-              spider("SpiderBirthC", [9.5, H - 1.6, 74.5], "birth")]
+    # the brood comes down for the player who woke it
+    births = [spider("SpiderBirthA", [12.5, H - 1.6, 70], "birth", instant=True), spider("SpiderBirthB", [16, H - 1.6, 63.5], "birth", instant=True),
+              spider("SpiderBirthC", [9.5, H - 1.6, 74.5], "birth", instant=True)]
     k += ambush("NestAmbush", [11, 1, 62.5], [6, 2, 1], "/Sectors/Sector2/NestSpiders", births, "/Sectors/Sector2/NestBirth")
     k += [obj("NestBirth", comps=["MessageTrigger: { targets: [/Sectors/Sector2/NestSpiders/SpiderBirthA, /Sectors/Sector2/NestSpiders/SpiderBirthB, /Sectors/Sector2/NestSpiders/SpiderBirthC], message: StartBirth }"]),
           obj("ExitSpiders", active=False, children=[spider("SpiderExitInstant1", [15.5, 0, 79.5], rot=180, instant=True),

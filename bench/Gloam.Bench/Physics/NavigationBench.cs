@@ -7,13 +7,15 @@ using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Bench.Physics;
 
-/// <summary>Baking the 500-box level, a path across it, and a frame of 100 agents steering on it.</summary>
+/// <summary>Baking the 500-box level, a path across it, a frame of 100 agents steering on it, and a door in the middle
+/// of the level switched shut or open, followed by a path across (which restamps the door's cells).</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class NavigationBench
 {
     private HeadlessHost host = null!;
     private NavigationWorld nav = null!;
+    private NavObstacle door = null!;
     private readonly NavPath path = new();
     private Vector3 from, to;
     private int frames;
@@ -24,6 +26,11 @@ public class NavigationBench
         host = new HeadlessHost();
         Scene scene = host.NewScene("Bench");
         BenchLevel.Build(scene);
+        var frame = new SceneObject("Door", scene);
+        door = frame.AddComponent<NavObstacle>();
+        door.center = new Vector3(0f, 1.2f, 0f);
+        door.size = new Vector3(1.6f, 2.4f, 0.3f);
+        door.blocking = false;
         host.Step(2);
         nav = scene.GetSystem<NavigationWorld>();
         nav.SamplePosition(new Vector3(-27f, 0f, -27f), 3f, out from);
@@ -55,6 +62,14 @@ public class NavigationBench
     [Benchmark(Description = "path across the level")]
     public int PathAcross()
     {
+        nav.CalculatePath(from, to, path);
+        return path.Corners.Count;
+    }
+
+    [Benchmark(Description = "door switched, then a path across")]
+    public int SwitchDoor()
+    {
+        door.blocking = !door.blocking;
         nav.CalculatePath(from, to, path);
         return path.Corners.Count;
     }

@@ -61,6 +61,9 @@ public sealed class PreferenceStore
 
     public IEnumerable<string> Keys => values.Keys;
 
+    // One set of options for every save: a fresh set would build its serialisation metadata again each time.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// <summary>Writes the file if anything changed since the last save.</summary>
     public void Save()
     {
@@ -86,7 +89,7 @@ public sealed class PreferenceStore
             string? dir = System.IO.Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = FilePath + ".tmp";
-            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, root.ToJsonString(Indented));
             File.Move(tmp, FilePath, overwrite: true);
             dirty = false;
         }

@@ -154,6 +154,11 @@ public sealed class NavAgent : Component
         if (hasDestination) PathPending = true;
     }
 
+    internal void ObstaclesChanged()
+    {
+        if (hasDestination) PathPending = true;
+    }
+
     internal void Plan()
     {
         PathPending = false;

@@ -1,15 +1,20 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gloam.Engine.Core;
 using Gloam.Engine.Physics;
+using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Engine.Navigation;
 
 /// <summary>
-/// Bakes a <see cref="NavSurface"/> from the static colliders on the walkable layers. Every collider becomes
-/// solid spans over the cells under it (a box exactly, by clipping each cell's vertical line against it; a
-/// triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never walkable). In
-/// each cell the top of a span whose surface is flat enough and has the agent's height free above it is a
-/// node. Nodes link to neighbours within a climb, and nodes closer to an edge than the agent's radius go.
+/// Bakes a <see cref="NavSurface"/> from the static colliders on the walkable layers, leaving out those on or under
+/// a <see cref="NavObstacle"/> (doors, gates: what opens is stamped on the surface instead). Every collider becomes
+/// solid spans over the cells under it (a box by clipping a vertical line through each cell's middle against it,
+/// and a box thinner than a cell, which could slip between two middles, also through a point of every other cell
+/// its plan covers; a triangle mesh as thin slabs under its triangles; spheres and capsules by their bounds, never
+/// walkable, every cell they touch when they are thinner than a cell). In each cell the top of a span whose surface
+/// is flat enough and has the agent's height free above it is a node. Nodes link to neighbours within a climb, and
+/// nodes closer to an edge than the agent's radius go.
 /// </summary>
 internal static class NavBaker
 {
@@ -21,6 +26,7 @@ internal static class NavBaker
         public bool Walkable;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavSurface? Bake(IReadOnlyList<Collider> colliders, NavigationSettings s)
     {
         float cs = Math.Clamp(float.IsFinite(s.cellSize) ? s.cellSize : 0.25f, 0.05f, 2f);
@@ -30,7 +36,7 @@ internal static class NavBaker
         foreach (Collider c in colliders)
         {
             if (!c.IsRegistered || c.isTrigger || c.AttachedRigidbody is not null || c is CharacterController) continue;
-            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0) continue;
+            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0 || UnderObstacle(c)) continue;
             sources.Add(c);
             Bounds b = c.Bounds;
             min = Vector3.Min(min, b.Min);
@@ -48,12 +54,13 @@ internal static class NavBaker
             Log.Write($"Navigation: a {width} x {depth} grid is too large; raise the cell size");
             return null;
         }
-        var spans = new List<Span>(sources.Count * 64);
+        using var spans = new PooledBuffer<Span>(sources.Count * 64);
+        var footprint = new BoxFootprint();
         foreach (Collider c in sources)
         {
             switch (c)
             {
-                case BoxCollider box: RasterBox(box, min, cs, width, depth, cosSlope, spans); break;
+                case BoxCollider box: RasterBox(box, footprint, min, cs, width, depth, cosSlope, spans); break;
                 case MeshCollider mesh: RasterMesh(mesh, min, cs, width, depth, cosSlope, spans); break;
                 default: RasterBounds(c.Bounds, min, cs, width, depth, spans); break;
             }
@@ -61,25 +68,40 @@ internal static class NavBaker
         return Build(spans, min, cs, width, depth, s);
     }
 
-    private static void RasterBox(BoxCollider box, Vector3 origin, float cs, int width, int depth, float cosSlope, List<Span> spans)
+    private static bool UnderObstacle(Collider c)
     {
-        var t = box.Transform;
-        Quaternion rot = t.Rotation;
-        Vector3 half = box.size * Vector3.Abs(t.LossyScale) * 0.5f;
-        Vector3 centre = t.TransformPoint(box.center);
-        Vector3 ax = Vector3.Transform(Vector3.UnitX, rot), ay = Vector3.Transform(Vector3.UnitY, rot), az = Vector3.Transform(Vector3.UnitZ, rot);
-        Bounds b = box.Bounds;
-        Cells(b, origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<NavObstacle>() is not null) return true;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RasterBox(BoxCollider box, BoxFootprint plan, Vector3 origin, float cs, int width, int depth, float cosSlope, PooledBuffer<Span> spans)
+    {
+        plan.Set(box.Transform, box.center, box.size);
+        Vector3 ax = plan.AxisX, ay = plan.AxisY, az = plan.AxisZ, half = plan.Half, centre = plan.Centre;
+        bool thin = plan.MinWidth < cs;
+        var b = new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ));
+        int x0, z0, x1, z1;
+        if (thin) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         // The vertical line through (x, z) in the box's frame: local = a + y·up, where up is the world up in that frame.
         var up = new Vector3(ax.Y, ay.Y, az.Y);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                var p = new Vector3(origin.X + (x + 0.5f) * cs, 0f, origin.Z + (z + 0.5f) * cs);
+                float cx = origin.X + x * cs, cz = origin.Z + z * cs;
+                var p = new Vector3(cx + 0.5f * cs, 0f, cz + 0.5f * cs);
                 Vector3 d = p - centre;
                 var a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
-                if (!Clip(a, up, half, out float lo, out float hi, out int topAxis)) continue;
+                if (!Clip(a, up, half, out float lo, out float hi, out int topAxis))
+                {
+                    if (!thin || !plan.Touches(cx, cz, cx + cs, cz + cs, out Vector2 q)) continue;
+                    d = new Vector3(q.X, 0f, q.Y) - centre;
+                    a = new Vector3(Vector3.Dot(d, ax), Vector3.Dot(d, ay), Vector3.Dot(d, az));
+                    if (!Clip(a, up, half, out lo, out hi, out topAxis)) continue;
+                }
                 float upness = topAxis switch { 0 => MathF.Abs(ax.Y), 1 => MathF.Abs(ay.Y), _ => MathF.Abs(az.Y) };
                 spans.Add(new Span { Cell = z * width + x, Bottom = lo, Top = hi, Walkable = upness >= cosSlope });
             }
@@ -87,6 +109,7 @@ internal static class NavBaker
     }
 
     /// <summary>Slab clipping of a vertical line against a box; reports which face the line leaves through at the top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Clip(Vector3 a, Vector3 up, Vector3 half, out float lo, out float hi, out int topAxis)
     {
         lo = float.MinValue;
@@ -114,7 +137,8 @@ internal static class NavBaker
         return hi > lo;
     }
 
-    private static void RasterMesh(MeshCollider mesh, Vector3 origin, float cs, int width, int depth, float cosSlope, List<Span> spans)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RasterMesh(MeshCollider mesh, Vector3 origin, float cs, int width, int depth, float cosSlope, PooledBuffer<Span> spans)
     {
         if (mesh.body is null) return;
         foreach (var shape in mesh.shapes)
@@ -140,6 +164,7 @@ internal static class NavBaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool HeightOn(Vector3 a, Vector3 b, Vector3 c, float px, float pz, out float y)
     {
         y = 0f;
@@ -153,9 +178,12 @@ internal static class NavBaker
         return true;
     }
 
-    private static void RasterBounds(Bounds b, Vector3 origin, float cs, int width, int depth, List<Span> spans)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RasterBounds(Bounds b, Vector3 origin, float cs, int width, int depth, PooledBuffer<Span> spans)
     {
-        Cells(b, origin, cs, width, depth, out int x0, out int z0, out int x1, out int z1);
+        int x0, z0, x1, z1;
+        if (MathF.Min(b.Size.X, b.Size.Z) < cs) CellsTouched(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
+        else Cells(b, origin, cs, width, depth, out x0, out z0, out x1, out z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 spans.Add(new Span { Cell = z * width + x, Bottom = b.Min.Y, Top = b.Max.Y, Walkable = false });
@@ -170,35 +198,46 @@ internal static class NavBaker
         z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - origin.Z) / cs - 0.5f), 0, depth - 1);
     }
 
-    private static NavSurface Build(List<Span> spans, Vector3 origin, float cs, int width, int depth, NavigationSettings s)
+    /// <summary>The cells whose squares a box's ground plan overlaps.</summary>
+    private static void CellsTouched(Bounds b, Vector3 origin, float cs, int width, int depth, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((b.Min.X - origin.X) / cs), 0, width - 1);
+        z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - origin.Z) / cs), 0, depth - 1);
+        x1 = Math.Clamp((int)MathF.Floor((b.Max.X - origin.X) / cs), 0, width - 1);
+        z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - origin.Z) / cs), 0, depth - 1);
+    }
+
+    // Bakes are rare (a level's start, a revealed sector), so their loops would otherwise run unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static NavSurface Build(PooledBuffer<Span> spans, Vector3 origin, float cs, int width, int depth, NavigationSettings s)
     {
         int cells = width * depth;
-        spans.Sort(static (p, q) => p.Cell != q.Cell ? p.Cell.CompareTo(q.Cell) : p.Bottom.CompareTo(q.Bottom));
         float height = MathF.Max(s.agentHeight, 0.1f);
         float climb = MathF.Max(s.maxClimb, 0f);
-        var nodeY = new List<float>();
-        var nodeCell = new List<int>();
+        Span[] sorted = SortByCell(spans, cells, out int[] spanFirst);
+        var nodeY = new PooledBuffer<float>(spans.Count / 4);
+        var nodeCell = new PooledBuffer<int>(spans.Count / 4);
         var cellFirst = new int[cells + 1];
-        int i = 0;
         for (int cell = 0; cell < cells; cell++)
         {
             cellFirst[cell] = nodeY.Count;
-            while (i < spans.Count && spans[i].Cell == cell)
+            int i = spanFirst[cell], end = spanFirst[cell + 1];
+            while (i < end)
             {
                 // Merge the spans that touch into one solid column piece; its top is what one could stand on.
-                float top = spans[i].Top;
-                bool walkable = spans[i].Walkable;
+                float top = sorted[i].Top;
+                bool walkable = sorted[i].Walkable;
                 i++;
-                while (i < spans.Count && spans[i].Cell == cell && spans[i].Bottom <= top + 0.01f)
+                while (i < end && sorted[i].Bottom <= top + 0.01f)
                 {
-                    if (spans[i].Top >= top)
+                    if (sorted[i].Top >= top)
                     {
-                        top = spans[i].Top;
-                        walkable = spans[i].Walkable;
+                        top = sorted[i].Top;
+                        walkable = sorted[i].Walkable;
                     }
                     i++;
                 }
-                float ceiling = i < spans.Count && spans[i].Cell == cell ? spans[i].Bottom : float.MaxValue;
+                float ceiling = i < end ? sorted[i].Bottom : float.MaxValue;
                 if (walkable && ceiling - top >= height)
                 {
                     nodeY.Add(top);
@@ -207,24 +246,72 @@ internal static class NavBaker
             }
         }
         cellFirst[cells] = nodeY.Count;
-        float[] ys = nodeY.ToArray();
-        int[] owner = nodeCell.ToArray();
-        int[] links = Link(ys, owner, cellFirst, width, depth, climb);
-        bool[] keep = Erode(ys.Length, links, cs, MathF.Max(s.agentRadius, 0f));
-        return Compact(ys, owner, keep, cellFirst, origin, cs, width, depth, climb);
+        PooledBuffer<Span>.Return(sorted);
+        PooledBuffer<int>.Return(spanFirst);
+        int count = nodeY.Count;
+        int[] links = PooledBuffer<int>.RentCleared(count * 8);
+        Link(nodeY.Items, nodeCell.Items, count, cellFirst, width, depth, climb, links);
+        bool[] keep = PooledBuffer<bool>.RentCleared(count);
+        Erode(count, links, cs, MathF.Max(s.agentRadius, 0f), keep);
+        NavSurface surface = Compact(nodeY.Items, nodeCell.Items, links, keep, cellFirst, origin, cs, width, depth);
+        PooledBuffer<int>.Return(links);
+        PooledBuffer<bool>.Return(keep);
+        nodeY.Dispose();
+        nodeCell.Dispose();
+        return surface;
     }
 
-    private static int[] Link(float[] ys, int[] owner, int[] cellFirst, int width, int depth, float climb)
+    /// <summary>The spans grouped by cell (a counting sort: a level has far more spans than a cell holds), each
+    /// cell's spans bottom first; <paramref name="first"/> gives where each cell's spans begin.</summary>
+    private static Span[] SortByCell(PooledBuffer<Span> spans, int cells, out int[] first)
     {
-        var links = new int[ys.Length * 8];
-        Array.Fill(links, -1);
-        for (int n = 0; n < ys.Length; n++)
+        first = PooledBuffer<int>.RentCleared(cells + 1);
+        Span[] items = spans.Items;
+        int n = spans.Count;
+        for (int i = 0; i < n; i++) first[items[i].Cell + 1]++;
+        for (int c = 0; c < cells; c++) first[c + 1] += first[c];
+        int[] next = PooledBuffer<int>.RentCleared(cells);
+        Array.Copy(first, next, cells);
+        Span[] sorted = PooledBuffer<Span>.RentCleared(n);
+        for (int i = 0; i < n; i++) sorted[next[items[i].Cell]++] = items[i];
+        PooledBuffer<int>.Return(next);
+        for (int c = 0; c < cells; c++)
+        {
+            for (int i = first[c] + 1; i < first[c + 1]; i++)
+            {
+                Span v = sorted[i];
+                int j = i - 1;
+                for (; j >= first[c] && sorted[j].Bottom > v.Bottom; j--) sorted[j + 1] = sorted[j];
+                sorted[j + 1] = v;
+            }
+        }
+        return sorted;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Link(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, int[] links)
+    {
+        Array.Fill(links, -1, 0, count * 8);
+        // corners read the sides of their neighbours, so every side is linked first
+        LinkSides(ys, owner, count, cellFirst, width, depth, climb, links);
+        LinkCorners(ys, owner, count, cellFirst, width, depth, climb, links);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LinkSides(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, int[] links)
+    {
+        for (int n = 0; n < count; n++)
         {
             int cx = owner[n] % width, cz = owner[n] / width;
             for (int d = 0; d < 4; d++)
                 links[n * 8 + d] = Closest(ys[n], cx + NavSurface.DX[d], cz + NavSurface.DZ[d], ys, cellFirst, width, depth, climb);
         }
-        for (int n = 0; n < ys.Length; n++)
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LinkCorners(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, int[] links)
+    {
+        for (int n = 0; n < count; n++)
         {
             int cx = owner[n] % width, cz = owner[n] / width;
             for (int d = 4; d < 8; d++)
@@ -238,9 +325,9 @@ internal static class NavBaker
                     links[n * 8 + d] = target;
             }
         }
-        return links;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Closest(float y, int cx, int cz, float[] ys, int[] cellFirst, int width, int depth, float climb)
     {
         if (cx < 0 || cz < 0 || cx >= width || cz >= depth) return -1;
@@ -260,56 +347,93 @@ internal static class NavBaker
     }
 
     /// <summary>Breadth-first distance, in cells, from the surface's edge; nodes nearer than the radius are dropped.</summary>
-    private static bool[] Erode(int count, int[] links, float cs, float radius)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Erode(int count, int[] links, float cs, float radius, bool[] keep)
     {
-        var keep = new bool[count];
-        var dist = new int[count];
-        Array.Fill(dist, int.MaxValue);
-        var queue = new Queue<int>();
+        int[] dist = PooledBuffer<int>.RentCleared(count);
+        Array.Fill(dist, int.MaxValue, 0, count);
+        // Breadth first with unit steps: a node's distance is final the first time it is set, so each enters the
+        // queue once and a plain array holds it.
+        int[] queue = PooledBuffer<int>.RentCleared(count);
+        int head = 0, tail = 0;
         for (int n = 0; n < count; n++)
         {
             for (int d = 0; d < 4; d++)
             {
                 if (links[n * 8 + d] >= 0) continue;
                 dist[n] = 0;
-                queue.Enqueue(n);
+                queue[tail++] = n;
                 break;
             }
         }
-        while (queue.Count > 0)
+        while (head < tail)
         {
-            int n = queue.Dequeue();
+            int n = queue[head++];
             for (int d = 0; d < 8; d++)
             {
                 int m = links[n * 8 + d];
                 if (m < 0 || dist[m] <= dist[n] + 1) continue;
                 dist[m] = dist[n] + 1;
-                queue.Enqueue(m);
+                queue[tail++] = m;
             }
         }
         for (int n = 0; n < count; n++) keep[n] = (dist[n] + 0.5f) * cs >= radius;
-        return keep;
+        PooledBuffer<int>.Return(dist);
+        PooledBuffer<int>.Return(queue);
     }
 
-    private static NavSurface Compact(float[] ys, int[] owner, bool[] keep, int[] cellFirst, Vector3 origin, float cs, int width, int depth, float climb)
+    /// <summary>The kept nodes, renumbered in place of <paramref name="cellFirst"/>, as the surface. Links carry
+    /// over through the renumbering rather than being searched again: a dropped node leaves no other node within a
+    /// climb in its cell (two nodes of one cell are a standing height apart), so a search would find nothing
+    /// either; a corner link stays only while both its sides do.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static NavSurface Compact(float[] ys, int[] owner, int[] oldLinks, bool[] keep, int[] cellFirst, Vector3 origin, float cs, int width, int depth)
     {
-        var newY = new List<float>(ys.Length);
-        var newOwner = new List<int>(ys.Length);
-        var first = new int[cellFirst.Length];
-        for (int cell = 0; cell + 1 < cellFirst.Length; cell++)
+        int cells = cellFirst.Length - 1, total = cellFirst[cells], kept = 0;
+        int[] renumber = PooledBuffer<int>.RentCleared(total);
+        for (int cell = 0; cell < cells; cell++)
         {
-            first[cell] = newY.Count;
-            for (int n = cellFirst[cell]; n < cellFirst[cell + 1]; n++)
+            int from = cellFirst[cell], to = cellFirst[cell + 1];
+            cellFirst[cell] = kept;
+            for (int n = from; n < to; n++) renumber[n] = keep[n] ? kept++ : -1;
+        }
+        cellFirst[cells] = kept;
+        var y = new float[kept];
+        var o = new int[kept];
+        for (int n = 0; n < total; n++)
+        {
+            if (renumber[n] < 0) continue;
+            y[renumber[n]] = ys[n];
+            o[renumber[n]] = owner[n];
+        }
+        var links = new int[kept * 8];
+        for (int n = 0; n < total; n++)
+        {
+            int k = renumber[n];
+            if (k < 0) continue;
+            for (int d = 0; d < 4; d++)
             {
-                if (!keep[n]) continue;
-                newY.Add(ys[n]);
-                newOwner.Add(owner[n]);
+                int m = oldLinks[n * 8 + d];
+                links[k * 8 + d] = m >= 0 ? renumber[m] : -1;
             }
         }
-        first[^1] = newY.Count;
-        float[] y = newY.ToArray();
-        int[] o = newOwner.ToArray();
-        int[] links = Link(y, o, first, width, depth, climb);
-        return new NavSurface(cs, origin.X, origin.Z, width, depth, first, y, o, links);
+        for (int n = 0; n < total; n++)
+        {
+            int k = renumber[n];
+            if (k < 0) continue;
+            for (int d = 4; d < 8; d++)
+            {
+                int m = oldLinks[n * 8 + d];
+                int target = m >= 0 ? renumber[m] : -1;
+                int dx = NavSurface.DX[d], dz = NavSurface.DZ[d];
+                int viaX = links[k * 8 + NavSurface.Direction(dx, 0)];
+                int viaZ = links[k * 8 + NavSurface.Direction(0, dz)];
+                bool corner = target >= 0 && viaX >= 0 && viaZ >= 0
+                    && links[viaX * 8 + NavSurface.Direction(0, dz)] == target && links[viaZ * 8 + NavSurface.Direction(dx, 0)] == target;
+                links[k * 8 + d] = corner ? target : -1;
+            }
+        }
+        PooledBuffer<int>.Return(renumber);
+        return new NavSurface(cs, origin.X, origin.Z, width, depth, cellFirst, y, o, links);
     }
 }

@@ -114,6 +114,7 @@ internal sealed class NavPathfinder
         }
         int gen = generation;
         int[] links = surface.Links;
+        int[] blockers = surface.Blockers;
         float[] ys = surface.NodeY;
         NodeState[] st = state;
         float tx = nodeX[goal], ty = ys[goal], tz = nodeZ[goal];
@@ -142,7 +143,7 @@ internal sealed class NavPathfinder
             for (int d = 0; d < 8; d++)
             {
                 int m = links[baseIndex + d];
-                if (m < 0) continue;
+                if (m < 0 || blockers[m] > 0) continue;
                 ref NodeState sm = ref st[m];
                 if (sm.Closed == gen) continue;
                 float gm = gn + (d < 4 ? cs : diagonal) + MathF.Abs(ys[m] - yn);

@@ -27,6 +27,7 @@ internal sealed class NavSurface
         NodeY = nodeY;
         NodeCell = nodeCell;
         Links = links;
+        Blockers = new int[nodeY.Length];
     }
 
     public float CellSize { get; }
@@ -39,6 +40,8 @@ internal sealed class NavSurface
     public float[] NodeY { get; }
     public int[] NodeCell { get; }
     public int[] Links { get; }
+    /// <summary>How many obstacles close each node; a closed node is left out of paths and walks as if it were a wall.</summary>
+    public int[] Blockers { get; }
 
     // Direction index by (dx + 1) * 3 + (dz + 1); -1 for no move.
     private static readonly int[] DirectionTable = [6, 2, 5, 3, -1, 1, 7, 0, 4];
@@ -51,7 +54,7 @@ internal sealed class NavSurface
         return new Vector3(MinX + (cell % Width + 0.5f) * CellSize, NodeY[n], MinZ + (cell / Width + 0.5f) * CellSize);
     }
 
-    /// <summary>The node nearest to a point, within <paramref name="maxDistance"/> sideways and a few metres up or down; -1 when none.</summary>
+    /// <summary>The open node nearest to a point, within <paramref name="maxDistance"/> sideways and a few metres up or down; -1 when none.</summary>
     public int FindNearest(Vector3 p, float maxDistance, float maxVertical = 3f)
     {
         int cx = (int)MathF.Floor((p.X - MinX) / CellSize);
@@ -91,6 +94,7 @@ internal sealed class NavSurface
     {
         for (int n = CellFirst[cell]; n < CellFirst[cell + 1]; n++)
         {
+            if (Blockers[n] > 0) continue;
             float dy = NodeY[n] - p.Y;
             if (MathF.Abs(dy) > maxVertical) continue;
             Vector3 np = NodePosition(n);
@@ -160,7 +164,7 @@ internal sealed class NavSurface
             }
             if (t > 1f) return 1f;
             int next = Links[node * 8 + Direction(dx, dz)];
-            if (next < 0)
+            if (next < 0 || Blockers[next] > 0)
             {
                 blockedAxis = dx != 0 && dz == 0 ? 0 : dz != 0 && dx == 0 ? 1 : (tMaxX <= tMaxZ ? 0 : 1);
                 return MathF.Max(0f, t - 1e-3f);

@@ -22,6 +22,9 @@ public sealed class NavigationWorld : SceneSystem
     private const int PlansPerFrame = 8;
 
     private readonly List<NavAgent> agents = new();
+    private readonly List<NavObstacle> obstacles = new();
+    private float stampRadius;
+    private float stampHeight;
     private NavSurface? surface;
     private NavPathfinder? finder;
     private bool baked;
@@ -49,6 +52,17 @@ public sealed class NavigationWorld : SceneSystem
         }
     }
 
+    /// <summary>The surface with every obstacle stamped as it stands now: what queries and the frame's steering use.</summary>
+    private NavSurface? Current
+    {
+        get
+        {
+            NavSurface? s = Surface;
+            RestampObstacles();
+            return s;
+        }
+    }
+
     /// <summary>Bakes again at the next use, after the level's static geometry changed.</summary>
     public void Rebake() => baked = false;
 
@@ -61,7 +75,7 @@ public sealed class NavigationWorld : SceneSystem
             Log.Write($"Navigation refused a path query with non-finite points {from} {to}");
             return false;
         }
-        NavSurface? s = Surface;
+        NavSurface? s = Current;
         if (s is null || s.NodeCount == 0) return false;
         int start = s.FindNearest(from, SnapDistance);
         if (start < 0)
@@ -83,7 +97,7 @@ public sealed class NavigationWorld : SceneSystem
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onSurface)
     {
         onSurface = point;
-        NavSurface? s = Surface;
+        NavSurface? s = Current;
         if (s is null || !Guard.IsFinite(point) || !float.IsFinite(maxDistance)) return false;
         int n = s.FindNearest(point, maxDistance, maxDistance + 1f);
         if (n < 0) return false;
@@ -93,8 +107,7 @@ public sealed class NavigationWorld : SceneSystem
 
     public override void BeforeUpdate()
     {
-        if (agents.Count == 0) return;
-        if (Surface is null) return;
+        if (agents.Count == 0 || Current is null) return;
         PlanPending();
         float dt = Time.DeltaTime;
         for (int i = 0; i < agents.Count; i++) agents[i].Steer(dt, agents);
@@ -113,6 +126,44 @@ public sealed class NavigationWorld : SceneSystem
     }
 
     internal void Remove(NavAgent a) => agents.Remove(a);
+
+    internal void Add(NavObstacle o)
+    {
+        if (obstacles.Contains(o)) return;
+        obstacles.Add(o);
+        // Stamped at the next query; until the first bake there is nothing to stamp on.
+        o.stamped.Clear();
+        o.unstamped = true;
+    }
+
+    internal void Remove(NavObstacle o)
+    {
+        if (!obstacles.Remove(o)) return;
+        if (surface is null || o.stamped.Count == 0) return;
+        o.Unstamp(surface);
+        PlanAgain();
+    }
+
+    /// <summary>Obstacles that were switched or moved since they were stamped stamp themselves anew.</summary>
+    private void RestampObstacles()
+    {
+        if (surface is null) return;
+        bool changed = false;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            NavObstacle o = obstacles[i];
+            if (!o.Stale) continue;
+            o.Unstamp(surface);
+            o.Stamp(surface, stampRadius, stampHeight);
+            changed |= !o.SameAsBefore();
+        }
+        if (changed) PlanAgain();
+    }
+
+    private void PlanAgain()
+    {
+        for (int i = 0; i < agents.Count; i++) agents[i].ObstaclesChanged();
+    }
 
     internal NavPathfinder? Finder => Surface is null ? null : finder;
 
@@ -136,6 +187,13 @@ public sealed class NavigationWorld : SceneSystem
         NavigationSettings settings = Scene.FindFirst<NavigationSettings>() ?? new NavigationSettings();
         surface = NavBaker.Bake(Scene.GetSystem<PhysicsWorld>().Colliders, settings);
         finder = surface is null ? null : new NavPathfinder(surface);
+        stampRadius = MathF.Max(settings.agentRadius, 0f);
+        stampHeight = MathF.Max(settings.agentHeight, 0.1f);
+        foreach (NavObstacle o in obstacles)
+        {
+            if (surface is null) o.stamped.Clear();
+            else o.Stamp(surface, stampRadius, stampHeight);
+        }
         LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
         foreach (NavAgent a in agents) a.SurfaceChanged();
     }

@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+    /// <summary>Set once a static collider's transform has carried it somewhere else: from then on triggers feel it.</summary>
+    internal bool carried;
 
     public Rigidbody? AttachedRigidbody => attached;
 

@@ -279,6 +279,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.body.Orientation = r;
             c.syncedPosition = p;
             c.syncedRotation = r;
+            c.carried = true;
         }
         for (int i = 0; i < rigidbodies.Count; i++)
         {

@@ -9,8 +9,10 @@ namespace Gloam.Engine.Physics;
 /// Finds, after every step, which colliders overlap each trigger, and raises entered / stayed / left on every
 /// live component of both objects. Overlaps are found by queries rather than by simulation contacts, because
 /// the simulation never pairs a kinematic body (a character controller, an animated part) with static or
-/// kinematic ones. A pair counts when at least one side moves: a rigid body or a character controller. Pairs
-/// are reported in a fixed order: triggers in registration order, then what they found in tree order.
+/// kinematic ones. A pair counts when at least one side moves: a rigid body, a character controller, or a static
+/// collider that its transform has carried somewhere (something walked by a script or an agent); static geometry
+/// that never moved is not paired with static triggers. Pairs are reported in a fixed order: triggers in
+/// registration order, then what they found in tree order.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -76,7 +78,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static bool Moves(Collider c) => c.attached is not null || c.MovesItself;
+    private static bool Moves(Collider c) => c.attached is not null || c.MovesItself || c.carried;
 
     private enum Kind { Entered, Stayed, Left }
 

@@ -12,8 +12,9 @@ namespace Gloam.Game.ContentRules;
 /// <summary>
 /// Every pick-up, usable object, save and exit of a sector can be walked to on the navigation surface from where
 /// the player enters that sector (the level's start for sector 0, else the portal that leads in), with every door
-/// and gate open, ladders and windows counting as links between their two ends. Something a player cannot reach
-/// is either a mistake in the layout or an unfair level; monsters walk the same surface.
+/// and gate open (their blockers off, their navigation obstacles open), ladders and windows counting as links
+/// between their two ends. Something a player cannot reach is either a mistake in the layout or an unfair level;
+/// monsters walk the same surface.
 /// </summary>
 internal sealed class SectorReachRule : LintRule
 {
@@ -24,9 +25,12 @@ internal sealed class SectorReachRule : LintRule
         foreach (SceneObject m in sceneParams.sectorModules)
             if (m is not null) states.Add((m, m.ActiveSelf));
         foreach (SceneObject blocker in DoorBlockers(scene)) states.Add((blocker, blocker.ActiveSelf));
+        var obstacles = new List<(NavObstacle Obstacle, bool Blocking)>();
+        foreach (NavObstacle o in scene.FindAll<NavObstacle>(includeInactive: true)) obstacles.Add((o, o.blocking));
         try
         {
             foreach (SceneObject blocker in DoorBlockers(scene)) blocker.SetActive(false);
+            foreach ((NavObstacle o, _) in obstacles) o.blocking = false;
             for (int i = 0; i < sceneParams.sectorModules.Length; i++)
             {
                 SceneObject module = sceneParams.sectorModules[i];
@@ -38,6 +42,7 @@ internal sealed class SectorReachRule : LintRule
         finally
         {
             foreach ((SceneObject o, bool active) in states) o.SetActive(active);
+            foreach ((NavObstacle o, bool blocking) in obstacles) o.blocking = blocking;
             scene.GetSystem<NavigationWorld>().Rebake();
         }
     }

@@ -84,6 +84,8 @@ public sealed class Spider : ProtoEnemy
     private EnemyBodyParts? parts;
     private ClipState? runState;
     private Vector3? landingAside;
+    private bool aloft;
+    private bool huntOnLanding;
 
     public Spider()
     {
@@ -105,9 +107,10 @@ public sealed class Spider : ProtoEnemy
         currentAction = wait;
     }
 
-    /// <summary>Whether the spider is in the air (dropping from the ceiling or a nest).</summary>
-    public bool IsFalling => currentAction == Falling || currentAction == CheckTheGround || currentAction == FallingBirth
-        || currentAction == CheckTheGroundBirth;
+    /// <summary>Whether the spider is off the floor: hanging from the ceiling, waiting in its nest, or dropping from
+    /// either. Its agent stays off until it lands: switched on up there, it would snap to whatever surface is nearest,
+    /// such as the top of the ceiling.</summary>
+    public bool IsAloft => aloft;
 
     protected override void OnCreated()
     {
@@ -147,6 +150,11 @@ public sealed class Spider : ProtoEnemy
             case SpiderSpawnAction.fall:
                 SwitchAgent(false);
                 FallDown();
+                break;
+            case SpiderSpawnAction.birth:
+                // A nest's spider waits up in the nest for its birth.
+                aloft = true;
+                SwitchAgent(false);
                 break;
         }
         if (spawnAction is SpiderSpawnAction.onCeiling or SpiderSpawnAction.fall) CheckDropPoint();
@@ -276,6 +284,7 @@ public sealed class Spider : ProtoEnemy
     public void HangOnCeiling()
     {
         thisAni?.Play("Hanging");
+        aloft = true;
         SwitchAgent(false);
         if (Physics() is { } world && world.Raycast(Transform.Position + new Vector3(0f, 0.05f, 0f), Rotations.Up, out RaycastHit hit, CeilingRay, Layers.Mask(Layers.Level)))
             Transform.Position = hit.Point - new Vector3(0f, HangBelowCeiling, 0f);
@@ -298,6 +307,7 @@ public sealed class Spider : ProtoEnemy
     public void FallDown()
     {
         landingAside = null;
+        aloft = true;
         SwitchAgent(false);
         thisAni?.CrossFade("FallStart", 0.1f);
         currentAction = falling;
@@ -313,6 +323,7 @@ public sealed class Spider : ProtoEnemy
     public void CheckTheGround()
     {
         if (Descend(newRay: false) > 0.2f) return;
+        aloft = false;
         PlayRandom(land, 1f);
         lastActionTimer.Reset();
         currentAction = fallEnd;
@@ -371,6 +382,7 @@ public sealed class Spider : ProtoEnemy
     public void StartBirth()
     {
         landingAside = null;
+        aloft = true;
         thisAni?.Play("BirthStart");
         SwitchAgent(false);
         lastActionTimer.Reset();
@@ -392,13 +404,17 @@ public sealed class Spider : ProtoEnemy
     public void CheckTheGroundBirth()
     {
         if (Descend(newRay: false) > 0.2f) return;
+        aloft = false;
         lastActionTimer.Reset();
         currentAction = fallEndBirth;
     }
 
+    /// <summary>A newborn that was shot on its way down goes for the player at once; the others start their watch.</summary>
     public void FallEndBirth()
     {
-        if (lastActionTimer.Seconds() > ClipLength("BirthEnd") - 0.1f) Idle();
+        if (lastActionTimer.Seconds() <= ClipLength("BirthEnd") - 0.1f) return;
+        if (huntOnLanding) StartPursuit();
+        else Idle();
     }
 
     // ---- pursuit and bite
@@ -518,8 +534,9 @@ public sealed class Spider : ProtoEnemy
         Transform? player = PlayerPlacement();
         if (targetObject == player) return;
         TargetThePlayer();
-        // In the air the spider keeps falling: its landing starts the pursuit.
-        if (!IsFalling) StartPursuit();
+        // Up in its nest or in the air the spider keeps to its way down: its landing starts the pursuit.
+        if (aloft) huntOnLanding = true;
+        else StartPursuit();
     }
 
     // ---- death

@@ -60,4 +60,29 @@ public class TriggerTests
         host.Step(2);
         Assert.Equal(1, onVolume.Count("left Crate"));
     }
+
+    /// <summary>Geometry that never moves does not pair with a static volume; a static collider that a script carries
+    /// through one (a walker driven by its agent) does, once in and once out.</summary>
+    [Fact]
+    public void A_static_collider_carried_through_a_static_volume_enters_and_leaves_it()
+    {
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        TestLevel.Floor(scene);
+        BoxCollider volume = TestLevel.Trigger(scene, "Volume", new Vector3(0, 1, 5), new Vector3(4, 2, 2));
+        var onVolume = volume.SceneObject.AddComponent<TriggerRecorder>();
+        BoxCollider post = TestLevel.Box(scene, "Post", new Vector3(1, 1, 5), new Vector3(0.3f, 2, 0.3f), layer: 0);
+        BoxCollider walker = TestLevel.Box(scene, "Walker", new Vector3(0, 1, 0), new Vector3(0.5f, 1, 0.5f), layer: 0);
+        host.Step();
+        for (int i = 0; i < 100; i++)
+        {
+            walker.Transform.Position += new Vector3(0, 0, 0.1f);
+            host.Step();
+        }
+
+        Assert.Equal(1, onVolume.Count("entered Walker"));
+        Assert.Equal(1, onVolume.Count("left Walker"));
+        Assert.True(onVolume.Count("stayed Walker") > 5);
+        Assert.DoesNotContain(onVolume.calls, c => c.Contains("Post") || c.Contains("Floor"));
+    }
 }

@@ -24,6 +24,42 @@ public sealed class BirthAndDissolveTests : IDisposable
         Assert.InRange(spider.Transform.Position.Y, -0.05f, 0.25f);
     }
 
+    /// <summary>The nest hangs more than three metres over the floor and under two below the ceiling's top, which
+    /// is walkable surface: a newborn whose agent ran up there would snap onto the roof and stay. Waiting for its
+    /// birth, shot before it lands (facing away, so only the hit tells it where the player is) or left to see the
+    /// player, it comes down and goes for him.</summary>
+    [Theory]
+    [InlineData("left to see the player", 180f, "")]
+    [InlineData("shot in the nest before it is born", 0f, "Wait")]
+    [InlineData("shot in the nest while it is born", 0f, "BirthAnimationWait")]
+    [InlineData("shot on its way down", 0f, "CheckTheGroundBirth")]
+    public void ANewbornReachesTheFloorAndHuntsThePlayer(string story, float yaw, string shotIn)
+    {
+        const float nestY = SpiderArena.CeilingHeight - 0.8f;
+        Spider spider = arena.Spider("Newborn", new Vector3(0, nestY, 0), yaw, SpiderSpawnAction.birth);
+        arena.Host.Step(2);
+        if (shotIn == "Wait") arena.Shoot(spider, 5f);
+        spider.StartBirth();
+        float highest = spider.Transform.Position.Y;
+        bool shot = shotIn == "Wait";
+        bool reached = arena.Host.StepUntil(() =>
+        {
+            if (!shot && spider.currentAction?.Method.Name == shotIn)
+            {
+                arena.Shoot(spider, 5f);
+                shot = true;
+            }
+            highest = MathF.Max(highest, spider.Transform.Position.Y);
+            return SpiderArena.FlatDistance(spider.Transform.Position, arena.Player.Transform.Position) < 2f;
+        }, 8f);
+
+        Assert.True(shotIn.Length == 0 || shot, story + ": the shot was never fired");
+        Assert.True(reached, $"{story}: the spider is at {spider.Transform.Position}, {spider.currentAction?.Method.Name}");
+        Assert.True(highest <= nestY + 0.01f, $"{story}: the spider rose to {highest}");
+        Assert.InRange(spider.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.True(arena.Pursuing(spider), story);
+    }
+
     [Fact]
     public void TheDissolveRunsPastEightTenthsInEightSecondsOnTheMonstersOwnMaterials()
     {
