@@ -258,6 +258,18 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.body = null;
     }
 
+    /// <summary>Shapes resized in place go out of their body and back in, so the tree and the mass see their new size.</summary>
+    private void Refit(Collider c)
+    {
+        RigidBody body = c.body!;
+        MassInertiaUpdateMode mode = c.attached is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update;
+        for (int i = 0; i < c.shapes.Count; i++) body.RemoveShape(c.shapes[i], mode);
+        for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], mode);
+        if (c.attached is not { } rb) return;
+        rb.appliedMass = float.NaN;
+        ApplyBodySettings(rb);
+    }
+
     /// <summary>Transforms that scripts or animation moved since the last step are copied into their bodies.</summary>
     private void SyncIn(float step)
     {
@@ -265,7 +277,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Collider c = colliders[i];
             Transform t = c.Transform;
-            if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
+            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.body is not null && c.Resize(t.LossyScale))
+            {
+                c.builtScale = t.LossyScale;
+                Refit(c);
+            }
+            else if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
             {
                 Unregister(c);
                 Register(c);
