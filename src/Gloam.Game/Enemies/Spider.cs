@@ -121,6 +121,7 @@ public sealed class Spider : ProtoEnemy
         if (bloodSplash is null && Resources.Exists<Template>(DamageReciever.BloodPath)) bloodSplash = Resources.Load<Template>(DamageReciever.BloodPath);
         lastActionTimer = new Timer();
         stepTimer = new Timer();
+        bite = new DamageParams(Transform, Transform.Position, 0f, 0f);
         navAgent = GetComponent<NavAgent>();
         parts = GetComponent<EnemyBodyParts>();
         if (!boneToWatch.IsAlive() && parts is not null && parts.Parts.Count > 0) boneToWatch = parts.Parts[0].SceneObject;
