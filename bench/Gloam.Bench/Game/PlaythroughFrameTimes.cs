@@ -11,7 +11,9 @@ namespace Gloam.Bench.Game;
 
 /// <summary>A frame-time harness: the first level's scripted route played headless, every engine frame timed and
 /// its managed allocations counted (the bot's own looking about between frames is left out). The route runs once
-/// to warm the code up, then again measured.
+/// to warm the code up, then three times measured. It plays out the same each time, frame for frame, so each
+/// frame's best of the three runs is also reported: a hitch that is the game's own shows in every run, while the
+/// machine's other work lands on different frames each time.
 /// <c>dotnet run -c Release --project bench/Gloam.Bench -- --playthrough</c></summary>
 public static class PlaythroughFrameTimes
 {
@@ -20,12 +22,20 @@ public static class PlaythroughFrameTimes
     private const int WarmUpFrames = 50;
     private const int Worst = 5;
 
+    private const int MeasuredRuns = 3;
+
     public static int Run()
     {
         Play(null);
-        var frames = new FrameLog();
-        double loadMs = Play(frames);
-        Console.WriteLine(frames.Report(loadMs));
+        var runs = new FrameLog[MeasuredRuns];
+        double loadMs = double.MaxValue;
+        for (int i = 0; i < MeasuredRuns; i++)
+        {
+            runs[i] = new FrameLog();
+            loadMs = Math.Min(loadMs, Play(runs[i]));
+        }
+        Console.WriteLine(runs[0].Report(loadMs));
+        Console.WriteLine("each frame's best of the three runs: " + FrameLog.BestOf(runs).Times());
         return 0;
     }
 
@@ -69,18 +79,32 @@ public static class PlaythroughFrameTimes
 
         public void Add(double ms, long bytes, float at) => frames.Add((ms, bytes, at));
 
-        public string Report(double loadMs)
+        public static FrameLog BestOf(FrameLog[] runs)
+        {
+            var best = new FrameLog();
+            int n = runs.Min(r => r.frames.Count);
+            for (int i = 0; i < n; i++) best.frames.Add((runs.Min(r => r.frames[i].Ms), runs[0].frames[i].Bytes, runs[0].frames[i].At));
+            return best;
+        }
+
+        /// <summary>The median, high percentiles and worst frames.</summary>
+        public string Times()
         {
             double[] sorted = [.. frames.Select(f => f.Ms).OrderBy(m => m)];
             double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+            string worst = string.Join(", ", frames.OrderByDescending(f => f.Ms).Take(Worst).Select(f => F($"{f.Ms:0.00} ms at {f.At:0.0} s")));
+            return F($"{frames.Count} frames: median {P(0.5) * 1000:0} µs, p95 {P(0.95) * 1000:0} µs, p99 {P(0.99) * 1000:0} µs, worst {sorted[^1]:0.00} ms\n") +
+                $"worst frames: {worst}";
+        }
+
+        public string Report(double loadMs)
+        {
             var counted = frames.Skip(WarmUpFrames).ToList();
             long bytes = counted.Sum(f => f.Bytes);
             var allocating = counted.Where(f => f.Bytes > 0).ToList();
-            string worst = string.Join(", ", frames.OrderByDescending(f => f.Ms).Take(Worst).Select(f => F($"{f.Ms:0.00} ms at {f.At:0.0} s")));
             string heaviest = string.Join(", ", allocating.OrderByDescending(f => f.Bytes).Take(Worst).Select(f => F($"{f.Bytes} B at {f.At:0.0} s")));
-            return F($"Level1 load with its first frame: {loadMs:0.0} ms\n") +
-                F($"{frames.Count} frames over the route: median {P(0.5) * 1000:0} µs, p95 {P(0.95) * 1000:0} µs, p99 {P(0.99) * 1000:0} µs, worst {sorted[^1]:0.00} ms\n") +
-                $"worst frames: {worst}\n" +
+            return F($"Level1 load with its first frame: {loadMs:0.0} ms (the best of the runs)\n") +
+                "one run: " + Times() + "\n" +
                 F($"after {WarmUpFrames} warm-up frames: {bytes} B allocated, {bytes / (double)counted.Count:0.0} B a frame, in {allocating.Count} of {counted.Count} frames") +
                 (allocating.Count > 0 ? $"\nmost allocating frames: {heaviest}" : "") +
                 F($"\npeak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");

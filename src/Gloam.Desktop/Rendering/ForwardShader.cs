@@ -20,7 +20,7 @@ internal sealed class ForwardShader : IDisposable
     private readonly int spotCount, spotPos, spotDir, spotColor, spotRange, spotCone;
     private readonly int dirCount, dirDir, dirColor;
     private readonly int cookieSpot, cookieRight, cookieUp;
-    private readonly int matDissolve, matDissolveEdge;
+    private readonly int matDissolve, matDissolveEdge, matFade;
 
     private readonly Vector3[] pPos = new Vector3[MaxPoint], pCol = new Vector3[MaxPoint];
     private readonly float[] pRange = new float[MaxPoint];
@@ -42,6 +42,7 @@ internal sealed class ForwardShader : IDisposable
         matTiling = Loc("matTiling");
         matLit = Loc("matLit");
         matDissolve = Loc("matDissolve");
+        matFade = Loc("matFade");
         matDissolveEdge = Loc("matDissolveEdge");
         uvScale = Loc("uvScale");
         viewPos = Loc("viewPos");
@@ -177,6 +178,7 @@ internal sealed class ForwardShader : IDisposable
         Raylib.SetShaderValue(Shader, matTiling, material?.tiling ?? Vector2.One, ShaderUniformDataType.Vec2);
         SetInt(matLit, material is null || material.lit ? 1 : 0);
         Raylib.SetShaderValue(Shader, matDissolve, material?.Dissolve ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, matFade, material?.Fade ?? 0f, ShaderUniformDataType.Float);
         SetVec3(matDissolveEdge, material is null ? Vector3.Zero : Rgb(material.dissolveEdge));
         Raylib.SetShaderValue(Shader, uvScale, scale, ShaderUniformDataType.Vec4);
     }

@@ -17,6 +17,7 @@ uniform vec2 matTiling;
 uniform int matLit;
 uniform sampler2D texture2;      // the dissolve pattern, read while matDissolve is above 0
 uniform float matDissolve;       // 0 whole .. 1 gone
+uniform float matFade;           // 0 solid .. 1 gone, evenly: screen-door, so a body's parts need no sorting
 uniform vec3 matDissolveEdge;    // the glow along the cut
 
 uniform vec3 viewPos;
@@ -61,8 +62,18 @@ vec3 shade(vec3 n, vec3 toLight, vec3 radiance)
     return radiance * max(dot(n, toLight), 0.0);
 }
 
+// 4x4 ordered-dither thresholds in (0, 1)
+float bayer4(vec2 p)
+{
+    int x = int(mod(p.x, 4.0)), y = int(mod(p.y, 4.0));
+    int i = x + y * 4;
+    int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+    return (float(m[i]) + 0.5) / 16.0;
+}
+
 void main()
 {
+    if (matFade > 0.0 && bayer4(gl_FragCoord.xy) < matFade) discard;
     vec4 albedo = texture(texture0, fragTexCoord * matTiling) * matColor;
     float edge = 0.0;
     if (matDissolve > 0.0)

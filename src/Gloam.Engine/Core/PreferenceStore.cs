@@ -15,6 +15,7 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (Kind Kind, string Value)> values = new(StringComparer.Ordinal);
     private bool dirty;
+    private readonly List<string> sortedKeys = new();
 
     public PreferenceStore(string filePath)
     {
@@ -61,35 +62,25 @@ public sealed class PreferenceStore
 
     public IEnumerable<string> Keys => values.Keys;
 
-    // One set of options for every save: a fresh set would build its serialisation metadata again each time.
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     /// <summary>Writes the file if anything changed since the last save.</summary>
     public void Save()
     {
         if (!dirty) return;
-        var root = new JsonObject();
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var texts = new JsonObject();
-        foreach (var (key, (kind, value)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            switch (kind)
-            {
-                case Kind.Int: ints[key] = int.Parse(value, CultureInfo.InvariantCulture); break;
-                case Kind.Float: floats[key] = float.Parse(value, CultureInfo.InvariantCulture); break;
-                default: texts[key] = value; break;
-            }
-        }
-        root["int"] = ints;
-        root["float"] = floats;
-        root["string"] = texts;
         try
         {
             string? dir = System.IO.Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = FilePath + ".tmp";
-            File.WriteAllText(tmp, root.ToJsonString(Indented));
+            // Written straight out rather than through a document tree: a checkpoint saves in the middle of play.
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                WriteSection(json, "int", Kind.Int);
+                WriteSection(json, "float", Kind.Float);
+                WriteSection(json, "string", Kind.Text);
+                json.WriteEndObject();
+            }
             File.Move(tmp, FilePath, overwrite: true);
             dirty = false;
         }
@@ -97,6 +88,26 @@ public sealed class PreferenceStore
         {
             Log.Write($"Could not save preferences to {FilePath}: {e.Message}");
         }
+    }
+
+    private void WriteSection(Utf8JsonWriter json, string name, Kind kind)
+    {
+        json.WriteStartObject(name);
+        sortedKeys.Clear();
+        foreach (var (key, entry) in values)
+            if (entry.Kind == kind) sortedKeys.Add(key);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        foreach (string key in sortedKeys)
+        {
+            string value = values[key].Value;
+            switch (kind)
+            {
+                case Kind.Int: json.WriteNumber(key, int.Parse(value, CultureInfo.InvariantCulture)); break;
+                case Kind.Float: json.WriteNumber(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
+                default: json.WriteString(key, value); break;
+            }
+        }
+        json.WriteEndObject();
     }
 
     private void Set(string key, Kind kind, string value)

@@ -32,13 +32,13 @@ internal static class NavBaker
         float cs = Math.Clamp(float.IsFinite(s.cellSize) ? s.cellSize : 0.25f, 0.05f, 2f);
         float cosSlope = MathF.Cos(Math.Clamp(s.maxSlope, 0f, 89f) * MathF.PI / 180f);
         var sources = new List<Collider>();
+        var footprint = new BoxFootprint();
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Collider c in colliders)
         {
-            if (!c.IsRegistered || c.isTrigger || c.AttachedRigidbody is not null || c is CharacterController) continue;
-            if (((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0 || UnderObstacle(c)) continue;
+            if (!IsSource(c, s)) continue;
             sources.Add(c);
-            Bounds b = c.Bounds;
+            Bounds b = SourceBounds(c, footprint);
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
         }
@@ -55,7 +55,6 @@ internal static class NavBaker
             return null;
         }
         using var spans = new PooledBuffer<Span>(sources.Count * 64);
-        var footprint = new BoxFootprint();
         foreach (Collider c in sources)
         {
             switch (c)
@@ -66,6 +65,35 @@ internal static class NavBaker
             }
         }
         return Build(spans, min, cs, width, depth, s);
+    }
+
+    /// <summary>Whether a collider is ground or wall to bake. A box is read from its own fields, so one that is
+    /// switched off (a part of the level to be shown later) counts too; other shapes only while in the physics.</summary>
+    internal static bool IsSource(Collider c, NavigationSettings s)
+    {
+        if (c.isTrigger || c is CharacterController || ((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0) return false;
+        if (!c.IsRegistered && c is not BoxCollider) return false;
+        return !HasRigidbody(c) && !UnderObstacle(c);
+    }
+
+    /// <summary>A collider the bake could not read while it is switched off.</summary>
+    internal static bool Unreadable(Collider c, NavigationSettings s) =>
+        !c.IsRegistered && c is not BoxCollider && !c.isTrigger && ((s.walkableLayers >> c.SceneObject.Layer) & 1) != 0 && !HasRigidbody(c);
+
+    private static bool HasRigidbody(Collider c)
+    {
+        if (c.AttachedRigidbody is not null) return true;
+        if (c.IsRegistered) return false;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody>() is not null) return true;
+        return false;
+    }
+
+    private static Bounds SourceBounds(Collider c, BoxFootprint plan)
+    {
+        if (c is not BoxCollider box) return c.Bounds;
+        plan.Set(box.Transform, box.center, box.size);
+        return new Bounds(new Vector3(plan.MinX, plan.MinY, plan.MinZ), new Vector3(plan.MaxX, plan.MaxY, plan.MaxZ));
     }
 
     private static bool UnderObstacle(Collider c)
@@ -214,6 +242,9 @@ internal static class NavBaker
         int cells = width * depth;
         float height = MathF.Max(s.agentHeight, 0.1f);
         float climb = MathF.Max(s.maxClimb, 0f);
+        // Two nodes of one cell stand at least a standing height apart; when that is more than two climbs, a
+        // neighbouring cell holds at most one node within a climb of any height, which spares searches below.
+        bool single = height > 2f * climb;
         Span[] sorted = SortByCell(spans, cells, out int[] spanFirst);
         var nodeY = new PooledBuffer<float>(spans.Count / 4);
         var nodeCell = new PooledBuffer<int>(spans.Count / 4);
@@ -250,10 +281,10 @@ internal static class NavBaker
         PooledBuffer<int>.Return(spanFirst);
         int count = nodeY.Count;
         int[] links = PooledBuffer<int>.RentCleared(count * 8);
-        Link(nodeY.Items, nodeCell.Items, count, cellFirst, width, depth, climb, links);
+        Link(nodeY.Items, nodeCell.Items, count, cellFirst, width, depth, climb, single, links);
         bool[] keep = PooledBuffer<bool>.RentCleared(count);
         Erode(count, links, cs, MathF.Max(s.agentRadius, 0f), keep);
-        NavSurface surface = Compact(nodeY.Items, nodeCell.Items, links, keep, cellFirst, origin, cs, width, depth);
+        NavSurface surface = Compact(nodeY.Items, nodeCell.Items, links, keep, cellFirst, origin, cs, width, depth, climb, single);
         PooledBuffer<int>.Return(links);
         PooledBuffer<bool>.Return(keep);
         nodeY.Dispose();
@@ -289,12 +320,12 @@ internal static class NavBaker
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Link(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, int[] links)
+    private static void Link(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, bool single, int[] links)
     {
         Array.Fill(links, -1, 0, count * 8);
         // corners read the sides of their neighbours, so every side is linked first
         LinkSides(ys, owner, count, cellFirst, width, depth, climb, links);
-        LinkCorners(ys, owner, count, cellFirst, width, depth, climb, links);
+        LinkCorners(ys, owner, count, cellFirst, width, depth, climb, single, links);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -309,7 +340,9 @@ internal static class NavBaker
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LinkCorners(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, int[] links)
+    /// <summary>A corner links to the node both its sides reach; with one node a cell within a climb, that node is
+    /// the one a search of the corner cell would find, when it lies within a climb.</summary>
+    private static void LinkCorners(float[] ys, int[] owner, int count, int[] cellFirst, int width, int depth, float climb, bool single, int[] links)
     {
         for (int n = 0; n < count; n++)
         {
@@ -320,12 +353,15 @@ internal static class NavBaker
                 int viaX = links[n * 8 + NavSurface.Direction(dx, 0)];
                 int viaZ = links[n * 8 + NavSurface.Direction(0, dz)];
                 if (viaX < 0 || viaZ < 0) continue;
-                int target = Closest(ys[n], cx + dx, cz + dz, ys, cellFirst, width, depth, climb);
+                int target = single ? links[viaX * 8 + NavSurface.Direction(0, dz)] : Closest(ys[n], cx + dx, cz + dz, ys, cellFirst, width, depth, climb);
+                if (single && target >= 0 && MathF.Abs(ys[target] - ys[n]) > climb + ClimbSlack) continue;
                 if (target >= 0 && links[viaX * 8 + NavSurface.Direction(0, dz)] == target && links[viaZ * 8 + NavSurface.Direction(dx, 0)] == target)
                     links[n * 8 + d] = target;
             }
         }
     }
+
+    private const float ClimbSlack = 1e-4f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Closest(float y, int cx, int cz, float[] ys, int[] cellFirst, int width, int depth, float climb)
@@ -333,7 +369,7 @@ internal static class NavBaker
         if (cx < 0 || cz < 0 || cx >= width || cz >= depth) return -1;
         int cell = cz * width + cx;
         int best = -1;
-        float bestDy = climb + 1e-4f;
+        float bestDy = climb + ClimbSlack;
         for (int m = cellFirst[cell]; m < cellFirst[cell + 1]; m++)
         {
             float dy = MathF.Abs(ys[m] - y);
@@ -382,12 +418,12 @@ internal static class NavBaker
         PooledBuffer<int>.Return(queue);
     }
 
-    /// <summary>The kept nodes, renumbered in place of <paramref name="cellFirst"/>, as the surface. Links carry
-    /// over through the renumbering rather than being searched again: a dropped node leaves no other node within a
-    /// climb in its cell (two nodes of one cell are a standing height apart), so a search would find nothing
-    /// either; a corner link stays only while both its sides do.</summary>
+    /// <summary>The kept nodes, renumbered in place of <paramref name="cellFirst"/>, as the surface. With one node a
+    /// cell within a climb, links carry over through the renumbering rather than being searched again: a dropped
+    /// node leaves no other within a climb in its cell, so a search would find nothing either; a corner link stays
+    /// only while both its sides do.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static NavSurface Compact(float[] ys, int[] owner, int[] oldLinks, bool[] keep, int[] cellFirst, Vector3 origin, float cs, int width, int depth)
+    private static NavSurface Compact(float[] ys, int[] owner, int[] oldLinks, bool[] keep, int[] cellFirst, Vector3 origin, float cs, int width, int depth, float climb, bool single)
     {
         int cells = cellFirst.Length - 1, total = cellFirst[cells], kept = 0;
         int[] renumber = PooledBuffer<int>.RentCleared(total);
@@ -407,6 +443,12 @@ internal static class NavBaker
             o[renumber[n]] = owner[n];
         }
         var links = new int[kept * 8];
+        if (!single)
+        {
+            PooledBuffer<int>.Return(renumber);
+            Link(y, o, kept, cellFirst, width, depth, climb, single, links);
+            return new NavSurface(cs, origin.X, origin.Z, width, depth, cellFirst, y, o, links);
+        }
         for (int n = 0; n < total; n++)
         {
             int k = renumber[n];

@@ -77,6 +77,7 @@ public sealed class NavObstacle : Component
                     float y = surface.NodeY[n];
                     if (y >= plan.MaxY || y + height <= plan.MinY) continue;
                     surface.Blockers[n]++;
+                    surface.BlockersVersion++;
                     stamped.Add(n);
                 }
             }
@@ -87,6 +88,7 @@ public sealed class NavObstacle : Component
     internal void Unstamp(NavSurface surface)
     {
         foreach (int n in stamped) surface.Blockers[n]--;
+        if (stamped.Count > 0) surface.BlockersVersion++;
         (stamped, before) = (before, stamped);
         stamped.Clear();
     }

@@ -21,6 +21,11 @@ internal sealed class NavPathfinder
     private readonly List<int> nodes = new();
     private readonly float[] nodeX;
     private readonly float[] nodeZ;
+    /// <summary>Which connected piece of the open surface each node is in (-1 for a closed node), as of
+    /// <see cref="regionsVersion"/>; a goal in another piece cannot be reached, and no search need prove it.</summary>
+    private readonly int[] region;
+    private readonly int[] flood;
+    private int regionsVersion = -1;
 
     private const float HeuristicWeight = 2f;
 
@@ -33,6 +38,8 @@ internal sealed class NavPathfinder
         heapKey = new float[heapNode.Length];
         nodeX = new float[n];
         nodeZ = new float[n];
+        region = new int[n];
+        flood = new int[n];
         for (int i = 0; i < n; i++)
         {
             Vector3 p = surface.NodePosition(i);
@@ -105,7 +112,63 @@ internal sealed class NavPathfinder
         return new Vector3(Math.Clamp(p.X, c.X - h, c.X + h), c.Y, Math.Clamp(p.Z, c.Z - h, c.Z + h));
     }
 
+    /// <summary>A goal out of reach is searched no further than the reachable node nearest to it: otherwise a
+    /// monster chasing the player behind a shut gate floods its whole side of the level every time it plans.</summary>
     private int Search(int start, int goal)
+    {
+        UpdateRegions();
+        int r = region[start];
+        if (r >= 0 && region[goal] != r) goal = NearestInRegion(r, goal);
+        return SearchTowards(start, goal);
+    }
+
+    private int NearestInRegion(int r, int goal)
+    {
+        float tx = nodeX[goal], ty = surface.NodeY[goal], tz = nodeZ[goal];
+        int best = -1;
+        float bestH = float.MaxValue;
+        for (int n = 0; n < region.Length; n++)
+        {
+            if (region[n] != r) continue;
+            float h = Heuristic(n, tx, ty, tz);
+            if (h < bestH)
+            {
+                bestH = h;
+                best = n;
+            }
+        }
+        return best;
+    }
+
+    private void UpdateRegions()
+    {
+        if (regionsVersion == surface.BlockersVersion) return;
+        regionsVersion = surface.BlockersVersion;
+        int[] links = surface.Links, blockers = surface.Blockers;
+        Array.Fill(region, -1);
+        int count = 0;
+        for (int seed = 0; seed < region.Length; seed++)
+        {
+            if (region[seed] >= 0 || blockers[seed] > 0) continue;
+            int head = 0, tail = 0;
+            region[seed] = count;
+            flood[tail++] = seed;
+            while (head < tail)
+            {
+                int n = flood[head++];
+                for (int d = 0; d < 8; d++)
+                {
+                    int m = links[n * 8 + d];
+                    if (m < 0 || region[m] >= 0 || blockers[m] > 0) continue;
+                    region[m] = count;
+                    flood[tail++] = m;
+                }
+            }
+            count++;
+        }
+    }
+
+    private int SearchTowards(int start, int goal)
     {
         if (++generation == int.MaxValue)
         {

@@ -42,6 +42,8 @@ internal sealed class NavSurface
     public int[] Links { get; }
     /// <summary>How many obstacles close each node; a closed node is left out of paths and walks as if it were a wall.</summary>
     public int[] Blockers { get; }
+    /// <summary>Counts changes to <see cref="Blockers"/>, so what is derived from them knows when to look again.</summary>
+    public int BlockersVersion { get; internal set; }
 
     // Direction index by (dx + 1) * 3 + (dz + 1); -1 for no move.
     private static readonly int[] DirectionTable = [6, 2, 5, 3, -1, 1, 7, 0, 4];

@@ -37,6 +37,12 @@ public sealed class NavigationWorld : SceneSystem
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
+    private const double PartialLogInterval = 1.0;
+    private double nextPartialLog;
+
+    /// <summary>How many bakes have been made for use at once (bakes ahead not counted).</summary>
+    public int BakeCount { get; private set; }
+
     /// <summary>How long the last bake took, in milliseconds.</summary>
     public double LastBakeMilliseconds { get; private set; }
 
@@ -66,6 +72,54 @@ public sealed class NavigationWorld : SceneSystem
     /// <summary>Bakes again at the next use, after the level's static geometry changed.</summary>
     public void Rebake() => baked = false;
 
+    private readonly Dictionary<object, (NavSurface? Surface, NavigationSettings Settings)> bakedAhead = new();
+
+    /// <summary>
+    /// Bakes now, while nobody waits for it, the surface the scene will have once <paramref name="shown"/> (switched
+    /// off now) is switched on and everything under <paramref name="hidden"/> is switched off; <see cref="UseBakedAhead"/>
+    /// puts it in place at that moment instead of a bake in the middle of play. False, and nothing kept, when the
+    /// part to be shown holds ground the bake cannot read while it is off (only boxes can be).
+    /// </summary>
+    public bool BakeAhead(object key, SceneObject shown, IReadOnlyList<SceneObject> hidden)
+    {
+        NavigationSettings settings = Settings();
+        var colliders = new List<Collider>();
+        foreach (Collider c in Scene.GetSystem<PhysicsWorld>().Colliders)
+            if (!Under(c.Transform, hidden) && !c.Transform.IsChildOf(shown.Transform)) colliders.Add(c);
+        foreach (Collider c in shown.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (NavBaker.Unreadable(c, settings))
+            {
+                Log.Write($"Navigation: {c.SceneObject.Name} cannot be baked while switched off; its part of the level bakes when shown");
+                bakedAhead.Remove(key);
+                return false;
+            }
+            colliders.Add(c);
+        }
+        bakedAhead[key] = (NavBaker.Bake(colliders, settings), settings);
+        return true;
+    }
+
+    /// <summary>Puts the surface baked ahead under that key in place (the geometry it was baked for must be showing
+    /// now); false when there is none, and then the next use bakes.</summary>
+    public bool UseBakedAhead(object key)
+    {
+        if (!bakedAhead.Remove(key, out var ahead))
+        {
+            Rebake();
+            return false;
+        }
+        Install(ahead.Surface, ahead.Settings);
+        return true;
+    }
+
+    private static bool Under(Transform t, IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (t.IsChildOf(roots[i].Transform)) return true;
+        return false;
+    }
+
     /// <summary>Plans a path between two points into <paramref name="path"/>; false when it is invalid.</summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
@@ -88,8 +142,12 @@ public sealed class NavigationWorld : SceneSystem
         if (!onSurface) goal = s.FindNearestAnywhere(to);
         bool complete = finder!.FindPath(start, from, goal, to, path.corners) && onSurface;
         path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
-        if (!complete)
+        // A chase behind a shut door asks again and again; one line a second tells the story.
+        if (!complete && Time.UnscaledSeconds >= nextPartialLog)
+        {
+            nextPartialLog = Time.UnscaledSeconds + PartialLogInterval;
             Log.Write($"Navigation: no complete path from {from} to {to}; the path ends at {path.corners[^1]}, the nearest reachable place");
+        }
         return true;
     }
 
@@ -180,12 +238,22 @@ public sealed class NavigationWorld : SceneSystem
         planCursor = agents.Count == 0 ? 0 : (planCursor + 1) % agents.Count;
     }
 
+    private NavigationSettings Settings() => Scene.FindFirst<NavigationSettings>() ?? new NavigationSettings();
+
     private void Bake()
     {
-        baked = true;
         var clock = Stopwatch.StartNew();
-        NavigationSettings settings = Scene.FindFirst<NavigationSettings>() ?? new NavigationSettings();
-        surface = NavBaker.Bake(Scene.GetSystem<PhysicsWorld>().Colliders, settings);
+        NavigationSettings settings = Settings();
+        Install(NavBaker.Bake(Scene.GetSystem<PhysicsWorld>().Colliders, settings), settings);
+        LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        BakeCount++;
+    }
+
+    /// <summary>A new surface in place: obstacles stamped on it, agents told.</summary>
+    private void Install(NavSurface? baking, NavigationSettings settings)
+    {
+        baked = true;
+        surface = baking;
         finder = surface is null ? null : new NavPathfinder(surface);
         stampRadius = MathF.Max(settings.agentRadius, 0f);
         stampHeight = MathF.Max(settings.agentHeight, 0.1f);
@@ -194,7 +262,6 @@ public sealed class NavigationWorld : SceneSystem
             if (surface is null) o.stamped.Clear();
             else o.Stamp(surface, stampRadius, stampHeight);
         }
-        LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
         foreach (NavAgent a in agents) a.SurfaceChanged();
     }
 }

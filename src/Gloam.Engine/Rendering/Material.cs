@@ -56,6 +56,13 @@ public sealed class Material
     public void SetTexture(string property, string texture) { textures[property] = texture; Version++; }
     public string GetTexture(string property) => textures.TryGetValue(property, out string? v) ? v : "";
 
+    /// <summary>The float property that fades the whole surface out evenly: 0 solid, 1 gone (a body the camera is
+    /// pressed up against).</summary>
+    public const string FadeProperty = "_TransparencyMix";
+
+    /// <summary>How far the surface has faded, 0..1, read from <see cref="FadeProperty"/>.</summary>
+    public float Fade => Math.Clamp(GetFloat(FadeProperty), 0f, 1f);
+
     /// <summary>How far the surface has dissolved, 0..1, read from <see cref="dissolveProperty"/>.</summary>
     public float Dissolve => Math.Clamp(GetFloat(dissolveProperty), 0f, 1f);
 }

@@ -75,6 +75,23 @@ public sealed partial class LevelControl : Behaviour
             CallLater(nameof(SaveGame), 0.3f);
         }
         loadAtStart = true;
+        BakeSectorsAhead();
+    }
+
+    /// <summary>The walkable surface each hidden sector will need is baked now, behind the loading cover, so that
+    /// walking through a portal does not stop the game for a bake.</summary>
+    private void BakeSectorsAhead()
+    {
+        NavigationWorld? nav = SceneObject.Scene?.GetSystem<NavigationWorld>();
+        if (nav is null) return;
+        for (int i = 0; i < sectorModules.Length; i++)
+        {
+            if (i == currentSector || !sectorModules[i].IsAlive()) continue;
+            var others = new List<SceneObject>(sectorModules.Length);
+            for (int j = 0; j < sectorModules.Length; j++)
+                if (j != i && sectorModules[j].IsAlive()) others.Add(sectorModules[j]);
+            nav.BakeAhead(sectorModules[i], sectorModules[i], others);
+        }
     }
 
     protected override void OnUpdate()
@@ -99,8 +116,11 @@ public sealed partial class LevelControl : Behaviour
     {
         for (int i = 0; i < sectorModules.Length; i++)
             if (sectorModules[i].IsAlive()) sectorModules[i].SetActive(i == sectorId);
-        // The monsters of the new sector walk on its floors, not on those of the sector just switched off.
-        SceneObject.Scene?.GetSystem<NavigationWorld>().Rebake();
+        // The monsters of the new sector walk on its floors, not on those of the sector just switched off: the
+        // surface baked for it at the start, or a bake now.
+        NavigationWorld? nav = SceneObject.Scene?.GetSystem<NavigationWorld>();
+        if (sectorId >= 0 && sectorId < sectorModules.Length && sectorModules[sectorId].IsAlive()) nav?.UseBakedAhead(sectorModules[sectorId]);
+        else nav?.Rebake();
     }
 
     /// <summary>Whether an object lies inside the camera's view cone. The cone's half-angle is the camera's whole

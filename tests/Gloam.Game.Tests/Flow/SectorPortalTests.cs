@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.Navigation;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Tests.Flow;
@@ -16,7 +17,7 @@ public sealed class SectorPortalTests : IDisposable
     }
 
     [Fact]
-    public void WalkingThroughACorridorRevealsTheNextSectorSavesAndBackAgain()
+    public void WalkingThroughACorridorRevealsTheNextSectorOnItsSurfaceBakedAheadSavesAndBackAgain()
     {
         LevelControl.loadAtStart = false;
         host.LoadScene("TestLevel");
@@ -24,6 +25,8 @@ public sealed class SectorPortalTests : IDisposable
         var level = host.Scene.Find("_global")!.GetComponent<LevelControl>()!;
         var player = LevelControl.player!;
         Assert.Equal(0, level.currentSector);
+        var nav = host.Scene.GetSystem<NavigationWorld>();
+        int bakes = nav.BakeCount;
 
         foreach (float z in new[] { 9f, 11f, 13f, 15f })
         {
@@ -32,6 +35,11 @@ public sealed class SectorPortalTests : IDisposable
         }
         Assert.Equal(1, level.currentSector);
         Assert.Equal([false, true, false], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.Equal(bakes, nav.BakeCount);
+        int ahead = nav.NodeCount;
+        nav.Rebake();
+        Assert.Equal(nav.NodeCount, ahead);
+        Assert.Equal(bakes + 1, nav.BakeCount);
         Assert.True(SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _));
         Assert.Equal(("TestLevel", 1), (saved.level, saved.sector));
 
