@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.world = this;
         c.id = nextColliderId++;
         colliders.Add(c);
-        Register(c);
+        Register(c, waitForBody: true);
     }
 
     internal void RemoveCollider(Collider c)
@@ -196,8 +196,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         j.world = null;
     }
 
-    /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable.</summary>
-    private void Register(Collider c)
+    /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable. A collider
+    /// switched on with its object may <paramref name="waitForBody"/>: the rigid body listed after it comes on in the
+    /// same activation and takes the shapes then, so no static body is made for it meanwhile.</summary>
+    private void Register(Collider c, bool waitForBody = false)
     {
         Vector3 scale = c.Transform.LossyScale;
         int signature = c.ShapeSignature();
@@ -212,8 +214,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.shapes.AddRange(shapeScratch);
         }
         Rigidbody? rb = c is MeshCollider || c.MovesItself ? null : c.SceneObject.GetComponent<Rigidbody>();
-        // Its rigid body is coming on in the same activation and will take the shapes then: no static body meanwhile.
-        if (rb is not null && rb.body is null && rb.Enabled && rb.SceneObject.ActiveInHierarchy && !rb.destroyed) return;
+        if (waitForBody && rb is not null && rb.body is null && !rb.IsActiveAndEnabled && rb.Enabled && rb.SceneObject.ActiveInHierarchy
+            && !rb.destroyed)
+            return;
         if (rb is not null && rb.body is not null)
         {
             c.attached = rb;

@@ -41,9 +41,7 @@ public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
     }
 
     /// <summary>How many copies of <paramref name="template"/> wait for reuse.</summary>
-    public int ParkedCount(Template template) => ParkedCount((object)template);
-
-    internal int ParkedCount(object kind) => parked.TryGetValue(kind, out Stack<SceneObject>? shelf) ? shelf.Count : 0;
+    public int ParkedCount(Template template) => parked.TryGetValue(template, out Stack<SceneObject>? shelf) ? shelf.Count : 0;
 
     /// <summary>A parked object of that kind, active again at the pose with its start calls to come; null when none waits.</summary>
     internal SceneObject? Reuse(object kind, Vector3 position, Quaternion rotation)
