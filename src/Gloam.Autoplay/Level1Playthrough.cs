@@ -2,8 +2,10 @@ using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
+using Gloam.Game.Weapons;
 
 namespace Gloam.Autoplay;
 
@@ -24,6 +26,9 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
     /// <summary>The sectors a save was written in, in the order the player reached them.</summary>
     public IReadOnlyList<int> SavedSectors => savedSectors;
 
+    /// <summary>How many sectors the level has, read as it starts; the route saves once in each.</summary>
+    public int SectorCount { get; private set; }
+
     /// <summary>Whether the player was alive when he stepped into the exit.</summary>
     public bool ExitAlive { get; private set; }
 
@@ -33,10 +38,14 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
     public void Run()
     {
         if (route.Scene.Name != SceneName) throw new RouteException($"the route plays {SceneName}, not {route.Scene.Name}");
+        SectorCount = route.At<LevelControl>("/_global").sectorModules.Length;
         route.Until("the loading cover lifts", () => LevelControl.allowPause && !LoadingScreen.black!.ActiveSelf, 5f);
         Cellar();
         Wards();
         PumpHall();
+        MorgueWing();
+        CoolingPlant();
+        ColdStore();
         report?.Invoke($"{route.Seconds:0.0} s of play, {route.Kills} spiders shot");
     }
 
@@ -97,12 +106,94 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f);
         route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
         route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
+        route.Walk("between the pumps to the shelf's first aid kit", new Vector2(4.2f, 65.4f));
+        int kits = route.HealthKits;
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+        route.Walk("back between the pumps", new Vector2(11f, 64.5f));
         route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
             () => route.At<GenericDoor>("/Sectors/Sector2/ExitDoor").doorLockState == GenericDoor.DLockstate.opened, 60f);
         route.Until("the exit's ambush wakes", () => route.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf, 2f);
-        route.Walk("round the crate to the exit door", new Vector2(18.4f, 73.5f), new Vector2(17f, 74.6f), new Vector2(17f, 77f));
+        route.Walk("round the crate through the plate's door", new Vector2(18.4f, 73.5f), new Vector2(17f, 74.6f), new Vector2(17f, 77f));
+        route.Walk("across the landing into the third corridor", new Vector2(17f, 80.5f), new Vector2(17f, 84f), new Vector2(17f, 86.6f));
+        route.Until("the morgue opens", () => route.Scene.Find(Morgue)!.ActiveSelf, 3f);
+        ExpectSave("the third corridor's portal", 3);
+        HealIfLow();
+    }
+
+    private const string Morgue = "/Sectors/Sector3";
+
+    private void MorgueWing()
+    {
+        route.Walk("to the morgue's save", new Vector2(17f, 89.6f), new Vector2(17f, 91.9f));
+        ExpectSaveTrigger("the morgue's save", Morgue + "/SaveMorgue", 3);
+        // the shots at the autopsy room's spiders bring the drawer hall's down on the player: he meets them in the open
+        route.Hold("holding the doorway's end of the autopsy room",
+            () => Cleared("SpiderAutopsyCeiling", "SpiderAutopsyCeiling2", "SpiderDrawersCeiling", "SpiderDrawersPatrol"), FirstWait);
+        route.Walk("to the autopsy room's shells", new Vector2(22.5f, 91.4f));
+        route.Use("taking the shells", () => route.Scene.Find(Morgue + "/AmmoBenelliAutopsy") is null, 4f);
+        route.Walk("between the tables into the drawer hall", new Vector2(17f, 97.2f), new Vector2(12f, 97.2f), new Vector2(11f, 96f), new Vector2(8.6f, 96f));
+        route.Walk("to the grenade by the trolley", new Vector2(7.6f, 94.1f));
+        route.Use("taking the grenade", () => LevelControl.playerWeapon!.grenades > 0, 4f);
+        route.Walk("to the drawer hall's valve", new Vector2(5.5f, 97.5f), new Vector2(5.5f, 100.3f));
+        route.Until("the spider drops in by the valve", () => route.Scene.Find(Morgue + "/ValveSpiders")!.ActiveSelf, 2f);
+        route.Use("turning the drawer hall's valve", () => Coolant.count == 1, 8f, 0f);
+        report?.Invoke($"{route.Seconds:0.0} s: the first valve turned; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
+        route.Walk("to the drawer hall's first aid kit", new Vector2(8.8f, 100.8f));
+        int kits = route.HealthKits;
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+    }
+
+    /// <summary>Below this the route spends a first aid kit before going on.</summary>
+    private const float LowHealth = 70f;
+    /// <summary>How long the route stands in the autopsy room for the first spiders to come to it.</summary>
+    private const float FirstWait = 10f;
+    /// <summary>How long the route waits by the plant's valve for the cold store's spiders to come to it.</summary>
+    private const float StoreWait = 12f;
+
+    private void HealIfLow()
+    {
+        if (route.Health >= LowHealth) return;
+        float before = route.Health;
+        if (route.Heal("using a first aid kit"))
+            report?.Invoke($"{route.Seconds:0.0} s: a first aid kit used, health {before:0} to {route.Health:0}");
+    }
+
+    /// <summary>None of the morgue's spiders of these names is still alive (a dead one may be gone already).</summary>
+    private bool Cleared(params string[] names) =>
+        names.All(n => route.Scene.Find(Morgue + "/" + n)?.GetComponent<Spider>() is not { dead: false });
+
+    private CounterTrigger Coolant => route.At<CounterTrigger>(Morgue + "/CoolantCounter");
+
+    private void CoolingPlant()
+    {
+        route.Walk("back through the autopsy room", new Vector2(8.6f, 96f), new Vector2(11f, 96f), new Vector2(12f, 97.2f), new Vector2(20f, 97.2f), new Vector2(22f, 96f));
+        Spider[] feeders = [.. route.Scene.Find(Morgue)!.GetComponentsInChildren<Spider>().Where(s => s.Name.StartsWith("SpiderPlantFeeder", StringComparison.Ordinal))];
+        route.Throw("throwing the grenade at the feeding spiders", new Vector3(34f, -1.5f, 96f), 3f);
+        route.Until("the grenade bursts", () => route.Scene.FindAll<Grenade>().All(g => g.grenadeRenderer is not { Enabled: true }), 4f, fight: false);
+        report?.Invoke($"{route.Seconds:0.0} s: the grenade took {feeders.Count(s => s.dead)} of the {feeders.Length} feeding spiders");
+        route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(25.3f, 91.4f));
+        int kits = route.HealthKits;
+        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f);
+        HealIfLow();
+        route.Walk("to the plant's rounds by the compressor", new Vector2(25.2f, 98.4f), new Vector2(25.2f, 100.6f));
+        route.Use("taking the rounds", () => route.Scene.Find(Morgue + "/AmmoGlockPlant") is null, 4f);
+        route.Walk("to the plant's valve", new Vector2(25.2f, 98.4f), new Vector2(29.5f, 98.4f), new Vector2(31f, 100.3f));
+        route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
+        route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);
+        route.Until("the cold store's spiders come out", () => route.Scene.Find(Morgue + "/StoreSpiders")!.ActiveSelf, 4f);
+        // they are met here in the open, not in a doorway where the walls spoil the aim
+        route.Hold("waiting by the valve for the cold store's spiders", () => Cleared("StoreSpiders/SpiderStoreInstant1", "StoreSpiders/SpiderStoreInstant2"), StoreWait);
+        report?.Invoke($"{route.Seconds:0.0} s: both valves turned, the shutter open; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
+    }
+
+    private void ColdStore()
+    {
+        HealIfLow();
+        route.Walk("back to the shutter", new Vector2(29.5f, 97.5f), new Vector2(24.6f, 96f), new Vector2(20f, 97.4f), new Vector2(17f, 99.5f), new Vector2(17f, 103f));
         Scene level = route.Scene;
-        route.Walk("up to the exit", new Vector2(17f, 79.3f));
+        route.Walk("through the cold store up to the exit", new Vector2(17f, 106f), new Vector2(17f, 109.3f));
         ExitAlive = !LevelControl.playerDamage!.dead;
         atExit?.Invoke();
         route.Until("the exit loads the next scene", () => !ReferenceEquals(SceneManager.Active, level), 5f, fight: false);

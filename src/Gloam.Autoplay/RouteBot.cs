@@ -7,13 +7,15 @@ using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
+using Gloam.Game.UI;
 using Gloam.Game.Weapons;
 
 namespace Gloam.Autoplay;
 
 /// <summary>A bot that plays a level through the player's own controls: it looks where it walks and holds
-/// forward, presses the use key where something is to be taken or worked, and turns to shoot any spider that
-/// comes within range and sight. Each step has a game-time limit and fails naming the step.</summary>
+/// forward, presses the use key where something is to be taken or worked, throws a grenade where told, heals from
+/// the inventory, and turns to shoot any spider that comes within range and sight. Each step has a game-time limit
+/// and fails naming the step.</summary>
 public sealed class RouteBot(IScriptedHost host)
 {
     public const float FightRange = 9f;
@@ -26,6 +28,9 @@ public sealed class RouteBot(IScriptedHost host)
     private const float PlateReach = 0.5f;
     private const float EaseDistance = 3f;
     private const float EaseSpeed = 0.7f;
+    /// <summary>How long the grenade control is held before it is let go: the aim settles in that time.</summary>
+    private const float GrenadeAimTime = 0.4f;
+    private const string HealthKit = "HealthPack";
 
     public SceneObject Player => LevelControl.player!;
     public Scene Scene => SceneManager.Active ?? throw new RouteException("no scene is loaded");
@@ -108,6 +113,17 @@ public sealed class RouteBot(IScriptedHost host)
         }
     }
 
+    /// <summary>Stands his ground, fighting whatever comes, until the condition holds or the time is up.</summary>
+    public void Hold(string step, Func<bool> until, float seconds)
+    {
+        host.Input.Release(Key.W);
+        for (float spent = 0f; spent < seconds && !until(); spent += host.FrameTime)
+        {
+            if (!Fight(step)) Frame();
+            Alive(step);
+        }
+    }
+
     /// <summary>Aims at a point and holds the trigger until the condition holds.</summary>
     public void Shoot(string step, Vector3 point, Func<bool> done, float limit)
     {
@@ -134,6 +150,50 @@ public sealed class RouteBot(IScriptedHost host)
         }
         host.Input.MouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>Throws a grenade at a point: the grenade control is held while the hand comes up with it aimed there,
+    /// then let go; the step is done once the grenade has left the hand and the player is free again.</summary>
+    public void Throw(string step, Vector3 point, float limit)
+    {
+        host.Input.Release(Key.W);
+        int carried = Weapons.grenades;
+        if (carried == 0) throw new RouteException($"{step}: the player carries no grenade");
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f, fight: false);
+        host.Input.Hold(Key.G);
+        for (float held = 0f; held < GrenadeAimTime; held += host.FrameTime)
+        {
+            AimAt(point);
+            Frame();
+        }
+        host.Input.Release(Key.G);
+        Until(step, () => Weapons.grenades < carried && !State.lockedState, limit, fight: false);
+    }
+
+    /// <summary>First aid kits in the inventory.</summary>
+    public int HealthKits => Weapons.items.Count(i => i == HealthKit);
+
+    /// <summary>Applies a first aid kit from the inventory, as a careful player does when his health runs low: the
+    /// inventory key opens the panel, the cursor steps right to the kit's slot, the panel's use key applies it.
+    /// False when the player carries no kit.</summary>
+    public bool Heal(string step)
+    {
+        int slot = Array.IndexOf(Weapons.items, HealthKit);
+        if (slot < 0) return false;
+        host.Input.Release(Key.W);
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
+        InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
+        host.Input.Press(Key.Tab);
+        Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
+        for (int i = 0; i < slot; i++)
+        {
+            host.Input.Press(Key.D);
+            Frame();
+        }
+        float before = Health;
+        host.Input.Press(Key.F);
+        Until(step, () => !gui.InventoryIsOpen && Health > before && !State.lockedState, 6f, fight: false);
+        return true;
     }
 
     /// <summary>Walks into the prop from the side away from the goal, so it slides there ahead of the player,
@@ -225,7 +285,16 @@ public sealed class RouteBot(IScriptedHost host)
             Frame();
             spent += host.FrameTime;
             Alive(step);
-            if (!target.dead && !InLineOfFire(target)) break;
+            if (!target.dead && !InLineOfFire(target))
+            {
+                // another spider crowding in between takes the shots first
+                if (SpiderInTheWay(target) is { } ahead)
+                {
+                    target = ahead;
+                    continue;
+                }
+                break;
+            }
             if (spent > 30f)
             {
                 host.Input.MouseButton(0, false);
@@ -283,6 +352,20 @@ public sealed class RouteBot(IScriptedHost host)
         float length = d.Length();
         PhysicsWorld? world = PhysicsWorld.Active;
         return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
+    }
+
+    /// <summary>The live spider a shot from the eye at this one strikes first, when that is another.</summary>
+    private Spider? SpiderInTheWay(Spider s)
+    {
+        Vector3 eye = Eye();
+        Vector3 d = AimPoint(s) - eye;
+        float length = d.Length();
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (world is null || length < 1e-3f || !world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask)) return null;
+        for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Spider>() is { } other)
+                return other != s && !other.dead && other.SceneObject.ActiveInHierarchy ? other : null;
+        return null;
     }
 
     /// <summary>The middle of the spider's biggest shootable part (its body, wherever the rig holds it now: on the

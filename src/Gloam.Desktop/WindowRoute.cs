@@ -48,8 +48,8 @@ internal sealed class WindowRoute(DesktopHost.WindowFrames window, ScriptedInput
         }
         // the next scene fades in out of its loading cover before the window closes
         for (float t = 0f; t < AfterExitSeconds && window.Next(route.FrameTime); t += route.FrameTime) { }
-        bool passed = play.ExitAlive && play.SavedSectors.Count == 3;
-        Log.Write(passed ? "Route finished: the player walked out alive" : "Route failed: the player did not walk out alive with three saves");
+        bool passed = play.ExitAlive && play.SavedSectors.Count == play.SectorCount;
+        Log.Write(passed ? "Route finished: the player walked out alive" : $"Route failed: the player did not walk out alive with a save in each of the {play.SectorCount} sectors");
         return passed;
     }
 

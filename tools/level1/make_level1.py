@@ -9,7 +9,11 @@ Plan (metres; +Z north, +X east; floors at y 0):
   Sector 1, the wards:    hall z 26..36, ward z 36..48 behind a chained door, nurse station east of the ward,
                           reached only through a window; a shot lock opens its north door.
   Corridor 12:            x 10..12, z 48..56.
-  Sector 2, the pump hall: z 56..76, x 2..22; a crate on the floor plate opens the door to the exit stair.
+  Sector 2, the pump hall: z 56..76, x 2..22; a crate on the floor plate opens the door to a landing, z 76..82.
+  Corridor 23:            x 16..18, z 82..90.
+  Sector 3, the morgue:   z 90..102: drawer hall x 1..10, autopsy room x 10..24, cooling plant x 24..34; two
+                          coolant valves, one in each wing, open the shutter north into the cold store, z 102..112,
+                          with the exit stair at its far end.
 """
 import os
 
@@ -87,9 +91,9 @@ def shape(name, mesh, center, size, mat, rot=None, collider=False):
     return obj(name, center, rot, size, comps, layer=9 if collider else None)
 
 
-def wall(name, axis, at, a0, a1, h, mat, gaps=()):
+def wall(name, axis, at, a0, a1, h, mat, gaps=(), thick=T):
     """A wall along X (axis 'x', at = z) or along Z (axis 'z', at = x) from a0 to a1, with openings:
-    gaps are (centre, width, bottom, top); a doorway has bottom 0."""
+    gaps are (centre, width, bottom, top); a doorway has bottom 0. A thicker wall stays centred on at."""
     parts = []
     cuts = sorted(gaps)
     cursor = a0
@@ -100,9 +104,9 @@ def wall(name, axis, at, a0, a1, h, mat, gaps=()):
             return
         c = (s0 + s1) / 2
         if axis == "x":
-            parts.append(box(n, [c, (y0 + y1) / 2, at], [s1 - s0, y1 - y0, T], mat))
+            parts.append(box(n, [c, (y0 + y1) / 2, at], [s1 - s0, y1 - y0, thick], mat))
         else:
-            parts.append(box(n, [at, (y0 + y1) / 2, c], [T, y1 - y0, s1 - s0], mat))
+            parts.append(box(n, [at, (y0 + y1) / 2, c], [thick, y1 - y0, s1 - s0], mat))
 
     for (c, w, b, t) in cuts:
         piece(f"{name}{i}", cursor, c - w / 2, 0, h)
@@ -167,7 +171,7 @@ def shelf(name, pos, rot=0, length=2.0):
 
 
 def pipe(name, a, b, radius=0.12, mat="Level1/GreenPaint"):
-    """A straight pipe between two points along one axis."""
+    """A straight pipe between two points along one axis (the cylinder mesh is two units tall)."""
     c = [(a[i] + b[i]) / 2 for i in range(3)]
     d = [abs(b[i] - a[i]) for i in range(3)]
     length = max(d)
@@ -177,7 +181,7 @@ def pipe(name, a, b, radius=0.12, mat="Level1/GreenPaint"):
         rot = [0, 0, 90]
     else:
         rot = [90, 0, 0]
-    return shape(name, "Cylinder", c, [radius * 2, length, radius * 2], mat, rot)
+    return shape(name, "Cylinder", c, [radius * 2, length / 2, radius * 2], mat, rot)
 
 
 def sound(name, pos, clip, volume=0.6, maxd=18):
@@ -406,7 +410,7 @@ def sector2():
     k += wall("WallPumpNorth", "x", Z1, X0 - 0.15, X1 + 0.15, H, "Level1/OldBrick", [(17, 1.6, 0, 2.4)])
     k += wall("WallExitWest", "z", 14, 76, 82, 3, "Concrete")
     k += wall("WallExitEast", "z", 20, 76, 82, 3, "Concrete")
-    k += wall("WallExitNorth", "x", 82, 13.85, 20.15, 3, "Concrete")
+    k += wall("WallExitNorth", "x", 82, 13.85, 20.15, 3, "Concrete", [(17, 2.0, 0, 2.6)])
     k.append(save("SavePump", [11, 1, 57.4], [2, 2, 1]))
     # pumps: three machines on plinths, pipes along the walls and overhead
     for i, z in enumerate([62, 67, 72]):
@@ -466,11 +470,188 @@ def sector2():
           item("Prefabs/Level/SwingDoor", [17, 0, 76], "ExitDoor", sets={"GenericDoor.doorLockState": "locked", "GenericDoor.openOnUnlock": "1"}),
           lamp("LampExit", [17, 2.4, 80], [1, 0.15, 0.1], 2.0, 7, bulb="RedBulb", flicker=29),
           decal("BloodExit", [17, 0.03, 78.5], [1.2, 2.4, 0.3]),
-          obj("ExitStairs", [17, 0, 80.4], children=[box(f"Step{i}", [0, 0.1 * (i + 1), 0.3 * i], [2.4, 0.2 * (i + 1), 0.3], "Metal") for i in range(5)]),
-          box("StairVoid", [17, 1.9, 81.8], [2.2, 2.2, 0.1], "Level1/DarkConcrete", collider=False),
-          obj("Exit", [17, 1, 79.6], comps=["BoxCollider: { isTrigger: true, size: [4, 2, 1.2] }", "NextLevelTrigger: { loadNextLevel: ToBeContinued }"]),
+          crate("CrateLanding1", [14.7, 0, 81.2], 0.8, 14), crate("CrateLanding2", [19.4, 0, 81.3], 0.7, -20),
           look([0.03, 0.025, 0.02], 3, 30, 2.5)]
     return obj("Sector2", active=False, children=k)
+
+
+# ---------------------------------------------------------------------------------------------------- sector 3
+def slab_table(name, pos, rot=0, body=True):
+    """A steel autopsy table on its pedestal, with a sheeted body on it unless told otherwise."""
+    x, z = pos
+    kids = [obj("Pedestal", [0, 0.4, 0], None, [0.3, 0.8, 0.5], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }"]),
+            obj("Top", [0, 0.85, 0], None, [0.8, 0.06, 2.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }", "BoxCollider"], layer=9),
+            obj("Lip", [0, 0.9, -1.02], None, [0.8, 0.06, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"])]
+    if body:
+        kids += [obj("Body", [0, 1.0, 0.05], [90, 0, 0], [0.5, 0.75, 0.26], ["MeshRenderer: { mesh: Cylinder, material: Materials/Level1/Sheet, isStatic: true }"]),
+                 obj("Head", [0, 1.02, 0.92], None, [0.28, 0.22, 0.3], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"]),
+                 obj("Feet", [0, 1.06, -0.72], None, [0.4, 0.2, 0.16], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"])]
+    return obj(name, [x, 0, z], [0, rot, 0], children=kids)
+
+
+def drawers(name, x, z0, z1, facing):
+    """A bank of body drawers against a wall along Z at x, their fronts towards facing (+1 east, -1 west):
+    three rows of steel doors with handles."""
+    depth = 0.8
+    cx = x + facing * depth / 2
+    kids = [obj("Cabinet", [cx, 1.05, (z0 + z1) / 2], None, [depth, 2.1, z1 - z0], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }", "BoxCollider"], layer=9)]
+    cols = int((z1 - z0) // 0.9)
+    w = (z1 - z0) / cols
+    fx = x + facing * (depth + 0.02)
+    for r, y in enumerate([0.4, 1.05, 1.7]):
+        for c in range(cols):
+            z = z0 + w * (c + 0.5)
+            kids.append(obj(f"Door{r}{c}", [fx, y, z], None, [0.04, 0.56, w - 0.08], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }"]))
+            kids.append(obj(f"Handle{r}{c}", [fx + facing * 0.04, y + 0.16, z], None, [0.04, 0.04, 0.3], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"]))
+    return obj(name, children=kids)
+
+
+def gurney(name, pos, rot=0):
+    x, z = pos
+    kids = [obj("Top", [0, 0.8, 0], None, [0.6, 0.05, 1.8], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }", "BoxCollider"], layer=9),
+            obj("Sheet", [0, 0.86, 0.2], None, [0.55, 0.06, 1.3], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Sheet, isStatic: true }"])]
+    kids += [obj(f"Leg{i}", [sx * 0.25, 0.4, sz * 0.8], None, [0.04, 0.8, 0.04], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }"])
+             for i, (sx, sz) in enumerate([(-1, -1), (1, -1), (-1, 1), (1, 1)])]
+    return obj(name, [x, 0, z], [0, rot, 0], children=kids)
+
+
+def valve(name, pos, rot, counter):
+    """A coolant valve on a wall, facing the player along rot; turning it counts towards counter."""
+    return item("Prefabs/Level/Valve", pos, name, [0, rot, 0], sets={
+        "BoxCollider.size": "[0.6, 2, 1]", "BoxCollider.center": "[0, -0.2, 0.3]", "UniversalActionTrigger.nextMissionTrigger": counter})
+
+
+def sector3():
+    k = []
+    H = 3.6
+    Z0, Z1 = 90, 102
+    XB, XA, XD, XE = 1, 10, 24, 34  # drawer hall | autopsy room | cooling plant
+    S = "/Sectors/Sector3"
+    k += [slab("FloorDrawers", XB, XA, Z0, Z1, 0, "Level1/DarkConcrete"), slab("FloorAutopsy", XA, XD, Z0, Z1, 0, "Level1/GrimyTiles"),
+          slab("FloorPlant", XD, XE, Z0, Z1, 0, "Concrete"), slab("FloorStore", 12, 22, Z1, 112, 0, "Metal"),
+          slab("CeilingMorgue", XB - 0.15, XE + 0.15, Z0 - 0.15, Z1 + 0.15, H, "Ceiling"), slab("CeilingStore", 11.85, 22.15, Z1 + 0.15, 112.15, H, "Level1/DarkConcrete")]
+    k += wall("WallMorgueSouth", "x", Z0, XB - 0.15, XE + 0.15, H, "Level1/GrimyTiles", [(17, 2.0, 0, 2.6)])
+    k += wall("WallMorgueNorth", "x", Z1, XB - 0.15, XD, H, "Level1/GrimyTiles", [(17, 1.6, 0, 2.4)])
+    # A thrown grenade flies fast enough to pass through a thin wall; the plant's outer walls, where one is thrown,
+    # are a cold store's thick insulated masonry, their inner faces where the thin ones' would be.
+    PW = 1.2
+    k += wall("WallPlantNorth", "x", Z1 - T / 2 + PW / 2, XD, XE + PW - T / 2, H, "Concrete", thick=PW)
+    k += wall("WallDrawersWest", "z", XB, Z0, Z1, H, "Level1/OldBrick")
+    k += wall("WallDrawersEast", "z", XA, Z0, Z1, H, "Level1/GrimyTiles", [(96, 1.6, 0, 2.4)])
+    k += wall("WallPlantWest", "z", XD, Z0, Z1, H, "Level1/GrimyTiles", [(96, 1.6, 0, 2.4)])
+    k += wall("WallPlantEast", "z", XE - T / 2 + PW / 2, Z0, Z1, H, "Concrete", thick=PW)
+    k += wall("WallStoreWest", "z", 12, Z1, 112, H, "Level1/OldBrick")
+    k += wall("WallStoreEast", "z", 22, Z1, 112, H, "Level1/OldBrick")
+    k += wall("WallStoreNorth", "x", 112, 11.85, 22.15, H, "Level1/OldBrick")
+    k.append(save("SaveMorgue", [17, 1, 91.4], [2, 2, 1]))
+    # the autopsy room: steel tables under a cold light, drains, the shutter north that the coolant holds shut
+    k += [slab_table("TableA", (13.5, 95), 0), slab_table("TableB", (20.5, 95), 0), slab_table("TableC", (13.5, 99.5), 0, body=False),
+          gurney("GurneyAutopsy", (21, 100.2), 80),
+          # the middle of the floor: a drain with its hose and buckets, a trolley of instruments, the drag to the west door
+          shape("DrainGrate", "Cylinder", [17, 0.012, 96.5], [0.5, 0.02, 0.5], "RustyMetal"),
+          pipe("Hose", [17.3, 0.05, 90.4], [17.3, 0.05, 96.2], 0.04, "Level1/GreenPaint"),
+          shape("BucketA", "Cylinder", [16.1, 0.2, 95.6], [0.34, 0.2, 0.34], "RustyMetal", collider=True),
+          shape("BucketB", "Tapered", [16.2, 0.15, 97.9], [0.3, 0.3, 0.3], "Metal", [90, 30, 0]),
+          obj("Trolley", [18.9, 0, 94.2], [0, 15, 0], children=[
+              shape("Tray", "Box", [0, 0.9, 0], [0.5, 0.03, 0.8], "Metal", collider=True),
+              shape("Shelf", "Box", [0, 0.35, 0], [0.5, 0.03, 0.8], "Metal"),
+              shape("Leg0", "Box", [-0.22, 0.45, -0.36], [0.03, 0.9, 0.03], "Metal"), shape("Leg1", "Box", [0.22, 0.45, -0.36], [0.03, 0.9, 0.03], "Metal"),
+              shape("Leg2", "Box", [-0.22, 0.45, 0.36], [0.03, 0.9, 0.03], "Metal"), shape("Leg3", "Box", [0.22, 0.45, 0.36], [0.03, 0.9, 0.03], "Metal"),
+              shape("Saw", "Box", [0.05, 0.93, 0.1], [0.08, 0.02, 0.4], "RustyMetal", [0, 20, 0]),
+              shape("Bowl", "Sphere", [-0.1, 0.93, -0.2], [0.22, 0.06, 0.22], "Metal")]),
+          decal("BloodTrolley", [18.9, 0.93, 94.2], [0.4, 0.6, 0.3]),
+          decal("BloodDragWest1", [14.8, 0.03, 96.9], [0.6, 2.0, 0.3], (90, 75, 0)),
+          decal("BloodDragWest2", [11.6, 0.03, 96.2], [0.6, 2.4, 0.3], (90, 100, 0)),
+          shelf("CabinetAutopsy", (23.4, 92.4), 90, 2.0),
+          item("Prefabs/Items/AmmoBenelli", [22.8, 0, 91.1], "AmmoBenelliAutopsy"),
+          item("Prefabs/Items/AmmoGlock17", [11, 0, 100.9], "AmmoGlockAutopsy"),
+          item("Prefabs/Items/ArmorVest", [11.1, 0, 90.9]),
+          decal("DrainAutopsy", [17, 0.03, 96.5], [0.5, 0.5, 0.3], color=(0.05, 0.05, 0.05, 0.95)),
+          decal("BloodAutopsy1", [17.3, 0.03, 96.8], [2.6, 2.6, 0.3]),
+          decal("BloodAutopsy2", [13.5, 0.03, 96.6], [1.0, 1.6, 0.3], (90, 15, 0)),
+          decal("BloodAutopsyWall", [17, 1.6, Z1 - 0.18], [2.6, 1.8, 0.3], (0, 180, 0)),
+          decal("BloodTableA", [13.5, 1.12, 95.3], [0.6, 1.2, 0.3]),
+          lamp("LampAutopsyA", [13.5, H - 1.1, 96.2], [0.55, 0.8, 1], 2.6, 10, flicker=41, bulb="CoolBulb"),
+          lamp("LampAutopsyB", [20.5, H - 1.1, 96.2], [0.6, 0.85, 1], 2.0, 9, bulb="CoolBulb"),
+          lamp("LampShutter", [17, 2.9, Z1 - 0.6], [1, 0.15, 0.1], 0.9, 4, bulb="RedBulb", flicker=43),
+          sound("DripAutopsy", [17, 3, 96.5], "Sounds/Ambience/Drip", 0.5, 10),
+          spider("SpiderAutopsyCeiling", [15.2, 1, 97.5], "ceiling"), spider("SpiderAutopsyCeiling2", [20.6, 1, 98.6], "ceiling")]
+    # the drawer hall: the walls are drawers; one stands open. The first valve at its north end, the grenade, the note
+    k += [drawers("DrawersWest", XB, Z0 + 0.4, Z1 - 0.4, 1),
+          obj("OpenDrawer", [2.75, 1.05, 95.5], children=[
+              shape("Tray", "Box", [0, 0, 0], [1.9, 0.06, 0.7], "Metal", collider=True),
+              shape("Front", "Box", [0.95, 0, 0], [0.04, 0.56, 0.7], "Metal"),
+              shape("Body", "Box", [0.1, 0.13, 0], [1.5, 0.2, 0.45], "Level1/Sheet")]),
+          decal("BloodDrawer", [3.3, 0.03, 95.4], [1.2, 1.2, 0.3]),
+          decal("BloodDrawerDrag", [5.5, 0.03, 96.5], [0.7, 2.8, 0.3], (90, 70, 0)),
+          gurney("GurneyDrawers", (7.6, 92.6), 90),
+          item("Prefabs/Items/Grenade", [7.6, 0, 93.7], "GrenadeDrawers"),
+          item("Prefabs/Items/Note", [5.6, 0, 92.2], "NoteMorgue", sets={"ReadableNote.noteCode": "NOTE_L1_MORGUE"}),
+          item("Prefabs/Items/HealthPack", [9.1, 0, 101.1], "HealthDrawers"),
+          valve("ValveDrawers", [5.5, 1.2, Z1 - 0.4], 180, S + "/CoolantCounter"),
+          pipe("ValvePipeDrawers", [5.5, 1.2, Z1 - 0.2], [5.5, H, Z1 - 0.2], 0.08, "Level1/GreenPaint"),
+          lamp("LampDrawers", [5.5, H - 0.5, 96], [0.45, 0.7, 1], 1.4, 8, flicker=47, bulb="Level1/BlueBulb"),
+          lamp("LampDrawersEnd", [4, H - 0.5, 100.6], [0.5, 0.75, 1], 0.7, 4, bulb="CoolBulb"),
+          sound("DripDrawers", [3, 2.5, 99], "Sounds/Ambience/Drip", 0.45, 9),
+          spider("SpiderDrawersCeiling", [6.5, 1, 94.6], "ceiling"),
+          # the patrol keeps to the hall's west side, out of sight of the autopsy room's doorway from the save
+          points("PatrolDrawers", [(4.3, 92.8), (4.3, 97.6), (6.5, 94.5)]),
+          spider("SpiderDrawersPatrol", [4.3, 0, 97.6], rot=180, patrol=S + "/PatrolDrawers")]
+    k += ambush("ValveAmbush", [5.5, 1, 99], [4, 2, 1], S + "/ValveSpiders", [spider("SpiderValveFall", [3.2, H - 0.4, 100.6], rot=90, fall=True)])
+    # the cooling plant: compressors humming, the second valve on the north wall, three spiders at a body by the east
+    # wall, straight ahead of the doorway
+    # the compressors stand clear of the line from the doorway to the east wall, so a grenade can be thrown there
+    for i, (x, z) in enumerate([(28, 92.6), (27.4, 100.7)]):
+        k += [box(f"CompressorBase{i}", [x, 0.2, z], [3.2, 0.4, 1.8], "Level1/DarkConcrete"),
+              shape(f"CompressorBody{i}", "Cylinder", [x, 1.1, z], [1.3, 1.2, 1.3], "Level1/GreenPaint", [0, 0, 90], collider=True),
+              shape(f"CompressorMotor{i}", "Box", [x + 1.8, 1.0, z], [0.8, 1.0, 1.0], "Level1/Rust"),
+              pipe(f"CompressorRiser{i}", [x - 1.2, 1.8, z], [x - 1.2, H, z], 0.14, "RustyMetal")]
+    k += [pipe("PipePlantA", [XD + 0.2, 3.0, 96], [XE - 0.2, 3.0, 96], 0.2, "RustyMetal"),
+          pipe("PipePlantB", [XE - 0.35, 0.8, Z0 + 0.2], [XE - 0.35, 0.8, Z1 - 0.2], 0.12),
+          barrel("TankPlant1", (33.2, 91), "Level1/GreenPaint"), barrel("TankPlant2", (32.4, 91.1)), barrel("TankPlant3", (33.2, 91.8)),
+          item("Prefabs/Items/HealthPack", [25, 0, 91], "HealthPlant"),
+          item("Prefabs/Items/AmmoGlock17", [25, 0, 101], "AmmoGlockPlant"),
+          valve("ValvePlant", [31, 1.2, Z1 - 0.4], 180, S + "/CoolantCounter"),
+          pipe("ValvePipePlant", [31, 1.2, Z1 - 0.2], [31, H, Z1 - 0.2], 0.08, "Level1/GreenPaint"),
+          shape("Corpse", "Box", [33.1, 0.15, 96.4], [0.5, 0.3, 1.6], "Level1/Sheet", [0, 8, 0]),
+          decal("BloodCorpse", [33.0, 0.03, 96.4], [2.2, 2.2, 0.3]),
+          decal("BloodPlantWall", [XE - 0.18, 1.3, 96.6], [1.8, 2, 0.3], (0, 90, 0)),
+          lamp("LampPlant", [29, H - 0.5, 96], [1, 0.55, 0.2], 1.6, 9, flicker=53),
+          lamp("LampPlantCorner", [32, H - 0.6, 100.2], [1, 0.2, 0.1], 0.9, 5, bulb="RedBulb"),
+          obj("CompressorGlow", [29.8, 1.8, 92.6], comps=["Light: { type: Point, color: [0.3, 1, 0.4], intensity: 0.6, range: 2.5 }"]),
+          sound("HumPlant", [28, 1.5, 96], "Sounds/Ambience/Drone", 0.5, 16),
+          spider("SpiderPlantFeeder1", [32.4, 0, 95.5], rot=70), spider("SpiderPlantFeeder2", [32.3, 0, 97.0], rot=110),
+          spider("SpiderPlantFeeder3", [33.2, 0, 97.8], rot=160)]
+    # both valves: the shutter rolls aside, the light over it turns green, and what waited in the cold store comes out
+    k += [obj("CoolantCounter", comps=[f"CounterTrigger: {{ count: 2, nextMissionTrigger: {S}/CoolantFork }}"]),
+          obj("CoolantFork", comps=[f"ForkTrigger: {{ triggerList: [{S}/ShutterOpener, {S}/ShutterLampOn, {S}/StoreWait] }}"]),
+          obj("ShutterOpener", comps=[f"MessageTrigger: {{ targets: [{S}/Shutter], message: DistantOpen }}"]),
+          obj("ShutterLampOn", comps=[f"Activator: {{ toActivate: [{S}/ShutterGreen], deactivateAfterAction: false }}"]),
+          obj("ShutterGreen", [17, 2.7, Z1 - 0.5], active=False, comps=["Light: { type: Point, color: [0.3, 1, 0.4], intensity: 1.4, range: 6 }"]),
+          obj("StoreWait", comps=[f"WaitAction: {{ waitSeconds: 1.5, nextMissionTrigger: {S}/StoreAmbush }}"]),
+          obj("StoreAmbush", comps=[f"Activator: {{ toActivate: [{S}/StoreSpiders], deactivateAfterAction: false }}"]),
+          obj("StoreSpiders", active=False, children=[spider("SpiderStoreInstant1", [14.5, 0, 107.5], rot=180, instant=True),
+                                                      spider("SpiderStoreInstant2", [19.5, 0, 108.5], rot=200, instant=True)]),
+          item("Prefabs/Level/ShutterDoor", [17, 0, Z1], "Shutter", sets={"Door.botsOnly": "true"})]
+    # the cold store: body bags on racks, sheets hung to dry, the stair up at the far end
+    k += [shelf("RackStoreW1", (12.6, 104.5), 90, 2.4), shelf("RackStoreW2", (12.6, 107.6), 90, 2.4),
+          shelf("RackStoreE1", (21.4, 105), -90, 2.4),
+          shape("BagW1", "Box", [12.65, 0.98, 104.5], [0.45, 0.2, 1.9], "Level1/Sheet"), shape("BagW2", "Box", [12.65, 1.58, 107.6], [0.45, 0.2, 1.9], "Level1/Sheet"),
+          shape("BagE1", "Box", [21.35, 0.38, 105], [0.45, 0.2, 1.9], "Level1/Sheet"),
+          box("HangingSheet1", [15.2, 2.2, 105.5], [1.2, 1.8, 0.03], "Level1/Sheet", collider=False),
+          box("HangingSheet2", [19.4, 2.3, 106.8], [1.0, 1.6, 0.03], "Level1/Sheet", collider=False, rot=[0, 10, 0]),
+          pipe("SheetRail", [13, 3.15, 106], [21, 3.15, 106], 0.03, "Metal"),
+          decal("BloodStore", [17, 0.03, 107.8], [1.6, 2.8, 0.3]),
+          decal("BloodStoreWall", [12.18, 1.2, 109.6], [1.4, 1.8, 0.3], (0, -90, 0)),
+          lamp("LampStore", [17, H - 0.6, 105.5], [0.5, 0.7, 1], 1.2, 7, flicker=59, bulb="CoolBulb"),
+          lamp("LampStair", [17, 2.9, 110], [1, 0.15, 0.1], 2.0, 7, bulb="RedBulb", flicker=71),
+          noise("StoreNoises", [17, 2, 118], ["Sounds/Monsters/Growl", "Sounds/Monsters/SpiderHiss", "Sounds/Doors/DoorSlam"], 9, 20, 61, 0.4),
+          noise("MorgueNoises", [0, 2, 96], ["Sounds/Monsters/SpiderHiss", "Sounds/Monsters/Growl"], 14, 26, 67, 0.3),
+          obj("ExitStairs", [17, 0, 110.4], children=[box(f"Step{i}", [0, 0.1 * (i + 1), 0.3 * i], [2.4, 0.2 * (i + 1), 0.3], "Metal") for i in range(5)]),
+          box("StairVoid", [17, 1.9, 111.8], [2.2, 2.2, 0.1], "Level1/DarkConcrete", collider=False),
+          obj("Exit", [17, 1, 109.6], comps=["BoxCollider: { isTrigger: true, size: [4, 2, 1.2] }", "NextLevelTrigger: { loadNextLevel: ToBeContinued }"]),
+          look([0.015, 0.025, 0.035], 0.5, 14, 2.5)]
+    return obj("Sector3", active=False, children=k)
 
 
 def corridor(name, x, z0, z1, gate_a, gate_b, portal_z, next_sector, mat_floor, mat_wall):
@@ -494,14 +675,17 @@ def main():
     with open(os.path.join(ROOT, "tools", "level1", "global.yaml"), encoding="utf-8") as f:
         header = f.read()
     out = []
-    sectors = obj("Sectors", children=[sector0(), sector1(), sector2()])
+    sectors = obj("Sectors", children=[sector0(), sector1(), sector2(), sector3()])
     corridors = obj("Corridors", children=[
         corridor("Corridor01", 3, 18, 26, 19.2, 24.8, 22, 1, "Metal", "Concrete"),
-        corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick")])
+        corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick"),
+        corridor("Corridor23", 17, 82, 90, 83.2, 88.8, 86, 3, "Metal", "Level1/DarkConcrete")])
     views = obj("Views", children=[
         marker("ViewStart", [0, 0, 1.5], 20), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.6, MZ_TOP, 13], 20),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
-        marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0)])
+        marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
+        marker("ViewMorgue", [19.2, 0, 91.4], -20),
+        marker("ViewDrawers", [5.5, 0, 99.9], 0), marker("ViewPlant", [25.6, 0, 96], 80), marker("ViewStore", [17, 0, 103.4], 0)])
     for o in [corridors, sectors, views]:
         emit(o, 2, out)
     with open(OUT, "w", encoding="utf-8") as f:

@@ -10,8 +10,8 @@ using Gloam.Game.Scripting;
 namespace Gloam.Game.Tests.Flow;
 
 /// <summary>Each obstacle of the first level gives way to the thing the level hands the player for it: the boiler
-/// key, the ladder, the lock pick, the window, a shot at the electric lock, the crate on the floor plate; and each
-/// ambush wakes its spiders.</summary>
+/// key, the ladder, the lock pick, the window, a shot at the electric lock, the crate on the floor plate, the morgue's
+/// two valves; and each ambush wakes its spiders.</summary>
 public sealed class Level1LocksTests : IDisposable
 {
     private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
@@ -119,5 +119,30 @@ public sealed class Level1LocksTests : IDisposable
         host.Scene.Find("/Sectors/Sector2/PushCrate")!.Transform.Position = new Vector3(17, 0.6f, 72.5f);
         Assert.True(host.StepUntil(() => Unlocked("/Sectors/Sector2/ExitDoor"), 6f));
         Assert.True(host.Scene.Find("/Sectors/Sector2/ExitSpiders")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMorguesShutterRollsAsideOnlyOnceBothValvesAreTurnedAndTheColdStoreWakes()
+    {
+        Reveal("Corridor23");
+        Assert.Equal(3, level.currentSector);
+        SceneObject shutter = host.Scene.Find("/Sectors/Sector3/Shutter/PlayerCollider")!;
+        CounterTrigger coolant = At<CounterTrigger>("/Sectors/Sector3/CoolantCounter");
+        foreach ((string valve, Vector3 spot) in new[] { ("ValveDrawers", new Vector3(5.5f, 0.05f, 100.3f)), ("ValvePlant", new Vector3(31f, 0.05f, 100.3f)) })
+        {
+            Assert.True(shutter.ActiveSelf, "the shutter holds the player back before " + valve);
+            Assert.False(host.Scene.Find("/Sectors/Sector3/StoreSpiders")!.ActiveSelf);
+            player.Transform.Position = spot;
+            host.StepSeconds(0.2f);
+            int left = coolant.count;
+            At<UniversalActionTrigger>("/Sectors/Sector3/" + valve).StartAction(player.Transform);
+            Assert.True(host.StepUntil(() => coolant.count < left && !LevelControl.playerStateMachine!.lockedState, 4f), valve + " turns");
+        }
+        Assert.False(shutter.ActiveSelf, "both valves turned, the shutter lets the player through");
+        Assert.True(host.StepUntil(() => host.Scene.Find("/Sectors/Sector3/StoreSpiders")!.ActiveSelf, 3f), "the cold store's spiders come out");
+
+        player.Transform.Position = new Vector3(5.5f, 0.05f, 99f);
+        host.StepSeconds(0.2f);
+        Assert.True(host.Scene.Find("/Sectors/Sector3/ValveSpiders")!.ActiveSelf, "a spider drops in by the drawer hall's valve");
     }
 }

@@ -31,7 +31,8 @@ public sealed class Level1PlaythroughTests(ITestOutputHelper output) : IDisposab
 
         Assert.Equal("ToBeContinued", host.Scene.Name);
         Assert.True(play.ExitAlive, "the player walks out alive");
-        Assert.Equal([0, 1, 2], play.SavedSectors);
+        Assert.Equal(4, play.SectorCount);
+        Assert.Equal([0, 1, 2, 3], play.SavedSectors);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("EXCEPTION"));
     }
 }

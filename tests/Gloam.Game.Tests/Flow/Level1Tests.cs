@@ -44,7 +44,7 @@ public sealed class Level1Tests : IDisposable
         LevelControl level = host.Scene.Find("_global")!.GetComponent<LevelControl>()!;
         SceneObject player = LevelControl.player!;
         LevelControl.playerDamage!.inv = true;
-        Assert.Equal([true, false, false], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.Equal([true, false, false, false], level.sectorModules.Select(s => s.ActiveSelf));
         Assert.NotNull(host.Scene.Find("/Sectors/Sector0/Glock17"));
 
         WalkThrough(player, 0, 9.5f, 10.2f, 11f);
@@ -52,7 +52,7 @@ public sealed class Level1Tests : IDisposable
 
         WalkThrough(player, 3, 20.5f, 22f, 23f);
         Assert.Equal(1, level.currentSector);
-        Assert.Equal([false, true, false], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.Equal([false, true, false, false], level.sectorModules.Select(s => s.ActiveSelf));
         host.StepSeconds(1.5f);
         Assert.True(Grille("Corridor01/GateAhead") > 3f, "the gate ahead rises");
         Assert.True(Grille("Corridor01/GateBehind") < 1.5f, "the gate behind drops");
@@ -64,11 +64,19 @@ public sealed class Level1Tests : IDisposable
 
         WalkThrough(player, 11, 50.5f, 52f, 53f);
         Assert.Equal(2, level.currentSector);
-        Assert.Equal([false, false, true], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.Equal([false, false, true, false], level.sectorModules.Select(s => s.ActiveSelf));
         WalkThrough(player, 11, 56.5f, 57.4f, 58.5f);
         Assert.False(host.Scene.Find("/Sectors/Sector2/SavePump")!.ActiveSelf);
 
-        WalkThrough(player, 17, 78.5f, 79.6f);
+        WalkThrough(player, 17, 84.5f, 86f, 87f);
+        Assert.Equal(3, level.currentSector);
+        Assert.Equal([false, false, false, true], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.True(SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out saved, out _));
+        Assert.Equal(("Level1", 3), (saved.level, saved.sector));
+        WalkThrough(player, 17, 90.5f, 91.4f, 92.5f);
+        Assert.False(host.Scene.Find("/Sectors/Sector3/SaveMorgue")!.ActiveSelf);
+
+        WalkThrough(player, 17, 108.5f, 109.6f);
         Assert.True(LoadingScreen.black!.ActiveSelf, "the cover fades in before the load");
         Assert.True(host.StepUntil(() => host.Scene.Name == "ToBeContinued", 3f));
     }
