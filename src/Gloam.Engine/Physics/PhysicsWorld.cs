@@ -107,8 +107,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.world is not null) return;
         rb.world = this;
-        RigidBody body = TakeParked(rb) ?? jitter.CreateRigidBody();
-        body.Tag ??= new BodyLink(null, rb);
+        RigidBody body = jitter.CreateRigidBody();
+        body.Tag = new BodyLink(null, rb);
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
@@ -141,44 +141,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         riderScratch.Clear();
         riderScratch.AddRange(rb.colliders);
         for (int i = 0; i < riderScratch.Count; i++) Unregister(riderScratch[i]);
-        Park(rb);
+        jitter.Remove(rb.body);
+        rb.body = null;
         rb.world = null;
         rigidbodies.Remove(rb);
         for (int i = 0; i < riderScratch.Count; i++) Register(riderScratch[i]);
         riderScratch.Clear();
-    }
-
-    /// <summary>
-    /// A switched-off rigid body keeps its Jitter body, without shapes and static, so nothing meets it and the
-    /// simulation passes it by; switched on again (a pooled shell flung from the next shot) it takes the same body
-    /// back instead of building one. The body goes for good when the component is destroyed.
-    /// </summary>
-    private void Park(Rigidbody rb)
-    {
-        RigidBody body = rb.body!;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
-        rb.parked = body;
-        rb.parkedIn = this;
-        rb.body = null;
-    }
-
-    private RigidBody? TakeParked(Rigidbody rb)
-    {
-        RigidBody? body = rb.parked;
-        if (body is null || rb.parkedIn != this) return null;
-        rb.parked = null;
-        rb.parkedIn = null;
-        return body;
-    }
-
-    /// <summary>Frees the body a destroyed rigid body kept while it was switched off.</summary>
-    internal void DropParked(Rigidbody rb)
-    {
-        if (rb.parked is not null && rb.parkedIn == this) jitter.Remove(rb.parked);
-        rb.parked = null;
-        rb.parkedIn = null;
     }
 
     internal void AddJoint(Joint j)

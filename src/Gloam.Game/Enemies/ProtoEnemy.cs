@@ -64,13 +64,12 @@ public abstract class ProtoEnemy : Behaviour
         ani.CrossFade(Chance.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
     }
 
-    /// <summary>An effect copy from the scene's pool that goes back to it after <paramref name="lifetime"/> seconds,
-    /// for the next hit; 0 keeps it until it goes by itself (the remains of a burst clear themselves away) or for good
-    /// (a puddle).</summary>
+    /// <summary>An effect copy that goes after <paramref name="lifetime"/> seconds, back to the scene's pool for the
+    /// next hit; 0 keeps it for good (a puddle, the remains).</summary>
     protected SceneObject? Spawn(Template? effect, Vector3 at, Quaternion rotation, float lifetime)
     {
         if (effect is null) return null;
-        if (Scene is { } scene) return TemplatePool.Of(scene).Spawn(effect, at, rotation, lifetime);
+        if (lifetime > 0f && Scene is { } scene) return TemplatePool.Of(scene).Spawn(effect, at, rotation, lifetime);
         return Instantiate(effect, at, rotation);
     }
 }

@@ -39,8 +39,8 @@ public sealed class TemplatePoolTests : IDisposable
 
     private static string[] Calls() => Recorder.Journal.Where(e => !e.EndsWith("PhysicsStep")).ToArray();
 
-    /// <summary>A reused falling body is the same Jitter body, switched off while parked: it comes back at rest at the
-    /// new pose and falls as a new one would, and nothing met it while it waited.</summary>
+    /// <summary>A reused falling body comes back at rest at the new pose and falls as a new one would, and nothing met
+    /// it while it waited.</summary>
     [Fact]
     public void APooledRigidBodyComesBackAtRestAndFallsLikeANewOne()
     {

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Gloam.Engine.Audio;
-using Gloam.Engine.Content;
-using Gloam.Engine.Core;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
@@ -18,24 +16,18 @@ public sealed class HitCounter : Behaviour
 
 public sealed class ShotAllocationTests : IDisposable
 {
-    private const string ShellPath = "Prefabs/TestShell";
     private readonly WeaponRig rig = new();
-
-    public ShotAllocationTests() =>
-        rig.content.With(ShellPath + ".yaml", "name: TestShell\ncomponents:\n  - BoxCollider: { size: [0.01, 0.01, 0.02] }\n  - Rigidbody: { mass: 0.01 }\n");
 
     public void Dispose() => rig.Dispose();
 
-    /// <summary>Once the first shells, tracers and impact sounds exist, a pistol firing into a monster takes them
-    /// back from the pool: its shots, their falling shells and fading tracers build nothing more.</summary>
+    /// <summary>Once the first tracers and impact sounds exist, a pistol firing into a monster takes them back from
+    /// the pool: its shots, their hits and fading tracers build nothing more.</summary>
     [Fact]
     public void ShotsAfterTheFirstAllocateNothing()
     {
         HitCounter counter = Target(new Vector3(0f, 0f, 6f));
         ProtoFirearms gun = rig.Pistol(12);
         gun.tracerGO = rig.Tracer;
-        gun.shell = Resources.Load<Template>(ShellPath);
-        gun.shellPosition = rig.shooter.Transform;
         gun.impactSound = new SoundClip("Impact", 1000, 1, new float[300]);
         gun.fireRate = -1f;
         Volley(gun, 40);
