@@ -307,10 +307,19 @@ public sealed partial class PhysicsWorld : SceneSystem
                 continue;
             }
             if (!body.IsActive) continue;
+            LimitSpin(rb, body);
             rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
             rb.syncedPosition = rb.Transform.Position;
             rb.syncedRotation = rb.Transform.Rotation;
         }
+    }
+
+    private static void LimitSpin(Rigidbody rb, RigidBody body)
+    {
+        float max = float.IsFinite(rb.maxAngularVelocity) ? MathF.Max(rb.maxAngularVelocity, 0f) : 7f;
+        Vector3 w = body.AngularVelocity;
+        float speed = w.Length();
+        if (speed > max) body.AngularVelocity = w * (max / speed);
     }
 
     /// <summary>Brings the Jitter body in line with the designer values (kinematic, gravity, mass, damping).</summary>
@@ -338,6 +347,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.SetMassInertia(m);
             rb.appliedMass = rb.mass;
         }
+        if (body.EnableCcd != rb.continuousCollision) body.EnableCcd = rb.continuousCollision;
         float step = Time.PhysicsStep;
         if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDragStep != step)
         {

@@ -21,6 +21,12 @@ public sealed class Rigidbody : Component
     /// <summary>Share of linear and angular velocity lost per second (0 keeps it all).</summary>
     public float drag;
     public float angularDrag = 0.05f;
+    /// <summary>Swept against the world between steps, so a small fast body (a thrown grenade) cannot pass through
+    /// a wall thinner than the distance it covers in one step; costs more, so only for those.</summary>
+    public bool continuousCollision;
+    /// <summary>Fastest spin in radians a second. A torque on a small body (a grenade) would otherwise set it
+    /// spinning thousands of times a second, and its first touch of a wall would fling it across the room.</summary>
+    public float maxAngularVelocity = 7f;
 
     internal PhysicsWorld? world;
     internal RigidBody? body;

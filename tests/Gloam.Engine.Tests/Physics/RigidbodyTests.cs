@@ -63,6 +63,32 @@ public class RigidbodyTests
         Assert.Same(rb, world.Raycast(new Vector3(0f, o.Transform.Position.Y, -5f), Vector3.UnitZ, out hit, 10f) ? hit.Collider!.AttachedRigidbody : null);
     }
 
+    /// <summary>A thrown grenade: a 4.5 cm ball at 25 m/s, set spinning, covers half a metre a step, more than a
+    /// wall is thick. Swept, it stops at the wall's face (unswept it ends inside the wall or beyond it), and with its
+    /// spin capped it is not flung back off the wall.</summary>
+    [Fact]
+    public void A_small_fast_spinning_body_stops_at_a_thin_wall_when_swept()
+    {
+        const float face = 2.85f, radius = 0.045f;
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        TestLevel.Box(scene, "Wall", new Vector3(0, 1, face + 0.15f), new Vector3(4, 2, 0.3f));
+        var o = new SceneObject("Grenade", scene);
+        o.Transform.Position = new Vector3(0, 1, 0);
+        o.AddComponent<SphereCollider>().radius = radius;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.mass = 0.4f;
+        rb.useGravity = false;
+        rb.continuousCollision = true;
+        host.Step();
+
+        rb.AddForce(new Vector3(0, 0, 10f), ForceMode.Impulse);
+        rb.AddTorque(new Vector3(-180f, 0, 0));
+        host.StepSeconds(0.5f);
+        Assert.InRange(o.Transform.Position.Z, face - radius - 0.1f, face - radius + 0.01f);
+        Assert.True(rb.Velocity.Length() < 1f, $"it comes to rest rather than bouncing off at {rb.Velocity}");
+    }
+
     [Fact]
     public void Kinematic_bodies_follow_their_transform_and_bad_input_is_refused()
     {
