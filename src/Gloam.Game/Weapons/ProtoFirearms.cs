@@ -252,7 +252,7 @@ public class ProtoFirearms : ProtoWeapon
     public void CreateShell()
     {
         if (shell is null || shellPosition is null) return;
-        SceneObject s = Effects.Spawn(shell, shellPosition.Position, shellPosition.Rotation, 2f);
+        SceneObject s = Instantiate(shell, shellPosition.Position, shellPosition.Rotation);
         shellRB = s.GetComponent<Rigidbody>();
         if (shellRB is not null)
         {
@@ -260,6 +260,7 @@ public class ProtoFirearms : ProtoWeapon
             shellRB.AddForce(push * (2f * Rotations.Up - shellPosition.Right), ForceMode.Impulse);
             shellRB.AddTorque(spin * -shellPosition.Right, ForceMode.Impulse);
         }
+        Destroy(s, 2f);
     }
 
     // Ammunition.
@@ -320,7 +321,8 @@ public class ProtoFirearms : ProtoWeapon
 
     private Player.PlayerStateMachine? State => weaponController?.state;
 
-    /// <summary>Tracers and shells live a moment each and come back from the scene's pool for the next shot.</summary>
+    /// <summary>Tracers live a moment each and come back from the scene's pool for the next shot. Shells are built
+    /// afresh: reusing them (and their falling bodies) made the scripted run differ from one process to the next.</summary>
     private TemplatePool Effects => TemplatePool.Of(Scene!);
 
     private static float Now => (float)Time.Seconds;
