@@ -109,7 +109,7 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Puts the player at a marker once the level has placed him (from the save or the scene), for demos
-    /// and screenshots of one spot; the view turns with the body.</summary>
+    /// and screenshots of one spot; the view turns and tilts as the marker does.</summary>
     private static void PlacePlayer(string path)
     {
         SceneObject? marker = SceneManager.Active?.Find(path);
@@ -120,7 +120,10 @@ internal sealed class DesktopHost
             return;
         }
         player.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
-        player.GetComponent<Gloam.Game.Player.MotorMotionInput>()?.SetCameraRotation(marker.Transform.Rotation);
+        if (player.GetComponent<Gloam.Game.Player.MotorMotionInput>() is not { } motion) return;
+        motion.SetCameraRotation(marker.Transform.Rotation);
+        // the view takes the marker's tilt too, level for a level marker
+        motion.cameraVector.Y = Gloam.Engine.Mathematics.Rotations.ToEuler(marker.Transform.Rotation).X;
     }
 
     private void SendMessages()

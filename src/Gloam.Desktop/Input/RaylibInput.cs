@@ -80,6 +80,9 @@ internal sealed class RaylibInput : IInputBackend
     public InputRecording? Replay { get; set; }
 
     private int replayFrame;
+    private bool pointerHeld;
+    private bool pointerOnScreen;
+    private Vector2 heldPointer;
 
     public void Read()
     {
@@ -95,9 +98,7 @@ internal sealed class RaylibInput : IInputBackend
     private void Fill(RawInput r)
     {
         foreach (var (key, rl) in keys) r.Keys[(int)key] = Raylib.IsKeyDown(rl);
-        float height = Raylib.GetScreenHeight();
-        Vector2 m = Raylib.GetMousePosition();
-        r.MousePosition = new Vector2(m.X, height - m.Y);
+        FillPointer(r);
         r.MouseWheel = Raylib.GetMouseWheelMove();
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         r.Mouse[0] = left && !EmulateTouch;
@@ -108,6 +109,37 @@ internal sealed class RaylibInput : IInputBackend
         r.Touches.Clear();
         if (EmulateTouch && left) r.SetTouch(0, r.MousePosition);
         for (int p = 0; p < RawInput.MaxGamepads; p++) FillPad(p, r.Gamepads[p]);
+    }
+
+    /// <summary>While the game holds the pointer for mouse look it is hidden and kept in the window, and its position
+    /// is the sum of its movements, so turning never stops at the screen's edge. Taking it, letting it go and its
+    /// coming back into the window are marked as jumps, which turn nothing.</summary>
+    private void FillPointer(RawInput r)
+    {
+        bool hold = Device.PointerLocked && Device.HasFocus && !EmulateTouch;
+        bool jumped = false;
+        if (hold != pointerHeld)
+        {
+            if (hold) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            pointerHeld = hold;
+            jumped = true;
+        }
+        bool onScreen = Raylib.IsCursorOnScreen();
+        if (onScreen && !pointerOnScreen) jumped = true;
+        pointerOnScreen = onScreen;
+        if (pointerHeld)
+        {
+            Vector2 d = Raylib.GetMouseDelta();
+            heldPointer += new Vector2(d.X, -d.Y);
+            r.MousePosition = heldPointer;
+        }
+        else
+        {
+            Vector2 m = Raylib.GetMousePosition();
+            r.MousePosition = heldPointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        }
+        r.PointerJumped = jumped;
     }
 
     private static void FillPad(int pad, RawGamepad g)

@@ -18,8 +18,9 @@ namespace Gloam.Desktop.Rendering;
 internal sealed class StaticBatch : IDisposable
 {
     private readonly List<Part> parts = new();
-    /// <summary>Side of a grid cell in metres: a part of a room, so that the lights of the next room stay out.</summary>
-    public const float CellSize = 6f;
+    /// <summary>Side of a grid cell in metres: about a room, so that a part takes the lights near it, and big
+    /// enough that a level is a few dozen draws (each one costs far more than its triangles on a software driver).</summary>
+    public const float CellSize = 12f;
 
     private readonly Dictionary<(EngineMaterial, int, int), MeshData> building = new();
     private readonly EngineMaterial plain = new();

@@ -12,6 +12,9 @@ public static class Device
     public static bool HasFocus { get; set; } = true;
     /// <summary>Whether the player's screen takes fingers; the desktop says so only when the mouse acts as one.</summary>
     public static bool HasTouchScreen { get; set; }
+    /// <summary>The game asks for the pointer to be hidden and held for mouse look (play with keyboard and mouse, no
+    /// panel open); the desktop lets it go whenever this is off or the window loses focus.</summary>
+    public static bool PointerLocked { get; set; }
 
     public static string Platform { get; } = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Unknown";
 

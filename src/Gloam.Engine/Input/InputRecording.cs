@@ -52,6 +52,7 @@ public sealed class InputRecording
             for (int b = 0; b < s.Mouse.Length; b++)
                 if (s.Mouse[b]) mask |= 1 << b;
             sb.Append("\tm=").Append(F(s.MousePosition.X)).Append(',').Append(F(s.MousePosition.Y)).Append(',').Append(mask).Append(',').Append(F(s.MouseWheel));
+            if (s.PointerJumped) sb.Append(",j");
             for (int i = 0; i < s.Touches.Count; i++)
             {
                 RawInput.Contact c = s.Touches[i];
@@ -107,11 +108,12 @@ public sealed class InputRecording
                 break;
             case "m":
                 string[] m = value.Split(',');
-                if (m.Length != 4) throw new ContentException(file, line, "the mouse field is x,y,buttons,wheel");
+                if (m.Length is not (4 or 5) || (m.Length == 5 && m[4] != "j")) throw new ContentException(file, line, "the mouse field is x,y,buttons,wheel and j when the pointer jumped");
                 s.MousePosition = new Vector2(Number(m[0], file, line, "mouse x"), Number(m[1], file, line, "mouse y"));
                 int mask = (int)Number(m[2], file, line, "mouse buttons");
                 for (int b = 0; b < s.Mouse.Length; b++) s.Mouse[b] = (mask & (1 << b)) != 0;
                 s.MouseWheel = Number(m[3], file, line, "mouse wheel");
+                s.PointerJumped = m.Length == 5;
                 break;
             case "t":
                 foreach (string t in value.Split(';'))

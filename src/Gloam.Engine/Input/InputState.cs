@@ -48,7 +48,7 @@ public static class InputState
         EnsureAxes();
         current.CopyTo(previous);
         raw.CopyTo(current);
-        MouseDelta = hasPrevious ? current.MousePosition - previous.MousePosition : Vector2.Zero;
+        MouseDelta = hasPrevious && !current.PointerJumped ? current.MousePosition - previous.MousePosition : Vector2.Zero;
         hasPrevious = true;
         UpdateTouches();
         UpdateGamepadNames();

@@ -17,6 +17,9 @@ public sealed class RawInput
     public readonly bool[] Mouse = new bool[MouseButtons];
     /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
     public float MouseWheel;
+    /// <summary>The pointer was moved by the system this frame (held for mouse look or let go, or it came back into
+    /// the window): its change of position is not the player's hand and turns nothing.</summary>
+    public bool PointerJumped;
     public readonly List<Contact> Touches = new();
     public readonly RawGamepad[] Gamepads = [new(), new(), new(), new()];
 
@@ -57,6 +60,7 @@ public sealed class RawInput
         Array.Copy(Mouse, other.Mouse, Mouse.Length);
         other.MousePosition = MousePosition;
         other.MouseWheel = MouseWheel;
+        other.PointerJumped = PointerJumped;
         other.Touches.Clear();
         other.Touches.AddRange(Touches);
         for (int i = 0; i < Gamepads.Length; i++) Gamepads[i].CopyTo(other.Gamepads[i]);
@@ -67,6 +71,7 @@ public sealed class RawInput
         Array.Clear(Keys);
         Array.Clear(Mouse);
         MouseWheel = 0f;
+        PointerJumped = false;
         Touches.Clear();
         foreach (RawGamepad g in Gamepads) g.Clear();
     }

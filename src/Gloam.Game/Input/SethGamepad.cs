@@ -137,7 +137,16 @@ public sealed partial class SethGamepad : Behaviour
             if (useGamepad) GamepadInput();
         }
         publicAimingData = aimingData;
+        Device.PointerLocked = WantsPointerHeld();
     }
+
+    /// <summary>Mouse look holds the pointer while the player plays with keyboard and mouse; a panel that is clicked
+    /// (the pause menu, the inventory, a note, a dialog's skip button) gets it back.</summary>
+    private bool WantsPointerHeld() =>
+        useMouse && currentInputMethod == KeyboardMethod && !LevelUtils.dialogInProgress
+        && (mainGui is null || (!mainGui.pauseStatus && !mainGui.InventoryIsOpen && !mainGui.NoteIsOpen));
+
+    protected override void OnDisabled() => Device.PointerLocked = false;
 
     public static void StopJoystick()
     {

@@ -1,3 +1,4 @@
+using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 using Gloam.Game.Flow;
@@ -39,5 +40,30 @@ public sealed class KeyboardPlayTests : IDisposable
         host.Input.MoveMouse(840, 360);
         host.StepSeconds(0.2f);
         Assert.InRange(player.EulerAngles.Y, 5f, 90f);
+    }
+
+    [Fact]
+    public void MouseLookHoldsThePointerUntilAPanelWantsItAndAJumpOfThePointerTurnsNothing()
+    {
+        var gui = host.Scene.Find("_global")!.GetComponent<Gloam.Game.UI.InGameGUI>()!;
+        host.Input.Press(Key.W);
+        host.Step();
+        Assert.True(Device.PointerLocked);
+        gui.OpenMenu();
+        host.Step();
+        Assert.False(Device.PointerLocked);
+        gui.CloseMenu();
+        host.Step();
+        Assert.True(Device.PointerLocked);
+
+        float yaw = LevelControl.player!.Transform.EulerAngles.Y;
+        host.Input.State.PointerJumped = true;
+        host.Input.MoveMouse(1200, 700);
+        host.StepSeconds(0.2f);
+        Assert.Equal(yaw, LevelControl.player!.Transform.EulerAngles.Y, 3);
+        host.Input.State.PointerJumped = false;
+
+        host.Dispose();
+        Assert.False(Device.PointerLocked);
     }
 }
