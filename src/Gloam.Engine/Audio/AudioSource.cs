@@ -86,20 +86,50 @@ public sealed class AudioSource : Component
         if (System()?.Start(this, shot, oneShot: true, Math.Max(0f, volumeScale), false) is not null) oneShots++;
     }
 
-    /// <summary>A throw-away placed source that plays a clip once where it is and removes itself.</summary>
+    /// <summary>A placed source that plays a clip once where it is and is removed after it. Such sources come back
+    /// from the scene's pool, so a sound played at every hit builds no objects once the first ones exist.</summary>
     public static AudioSource? PlayAt(SoundClip? shot, Vector3 position, float volume = 1f)
     {
         Scene? scene = SceneManager.Active;
         if (shot is null || scene is null) return null;
-        var o = new SceneObject("One shot audio", scene);
-        o.Transform.Position = position;
-        AudioSource s = o.AddComponent<AudioSource>();
+        TemplatePool pool = TemplatePool.Of(scene);
+        SceneObject? o = pool.Reuse(PlacedShots, position, Quaternion.Identity);
+        AudioSource s;
+        if (o is null)
+        {
+            o = new SceneObject(PlacedShotName, scene);
+            o.Transform.Position = position;
+            pool.Adopt(o, PlacedShots);
+            s = o.AddComponent<AudioSource>();
+        }
+        else
+        {
+            s = o.GetComponent<AudioSource>()!;
+            s.ResetSettings();
+        }
         s.clip = shot;
         s.volume = volume;
         s.spatialBlend = 1f;
         s.Play();
         scene.Destroy(o, shot.Length / MathF.Max(0.01f, s.pitch) + 0.05f);
         return s;
+    }
+
+    private const string PlacedShotName = "One shot audio";
+
+    /// <summary>The pool's key for the sources <see cref="PlayAt"/> places.</summary>
+    private static readonly object PlacedShots = new();
+
+    /// <summary>A reused placed source starts from the settings a new one has, whatever its last caller changed.</summary>
+    private void ResetSettings()
+    {
+        pitch = 1f;
+        loop = false;
+        playOnStart = false;
+        mute = false;
+        minDistance = 1f;
+        maxDistance = 30f;
+        rolloff = Rolloff.Logarithmic;
     }
 
     /// <summary>0..1: how loud a placed sound is at a distance, before the blend with flat playback.</summary>

@@ -16,5 +16,13 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
+    internal override bool Resize(Vector3 scale)
+    {
+        Vector3 s = size * AbsScale(scale);
+        if (!Usable(s.X) || !Usable(s.Y) || !Usable(s.Z) || !Recentre(scale, out BoxShape? box)) return false;
+        box.Size = s;
+        return true;
+    }
+
     internal override int ShapeSignature() => HashCode.Combine(size, center);
 }

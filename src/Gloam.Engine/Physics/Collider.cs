@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
@@ -64,6 +65,32 @@ public abstract class Collider : Component
 
     /// <summary>Makes the shapes for the given world scale; false (with a log line) when the size is unusable.</summary>
     internal abstract bool BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+
+    /// <summary>Brings the built shapes to a new world scale in place (an object growing or shrinking in an animation);
+    /// false when they must be built again.</summary>
+    internal virtual bool Resize(Vector3 scale) => false;
+
+    /// <summary>The one built shape inside its centre offset, the offset moved to <paramref name="scale"/>; false when
+    /// the shape is of another kind or the offset would appear or vanish.</summary>
+    internal bool Recentre<T>(Vector3 scale, [NotNullWhen(true)] out T? inner) where T : RigidBodyShape
+    {
+        inner = null;
+        if (shapes.Count != 1) return false;
+        Vector3 c = center * scale;
+        bool offset = c.LengthSquared() >= 1e-12f;
+        switch (shapes[0])
+        {
+            case TransformedShape moved when offset && moved.OriginalShape is T t:
+                moved.Translation = c;
+                inner = t;
+                return true;
+            case T t when !offset:
+                inner = t;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>A hash of the designer values that shape the collider, so edits are noticed.</summary>
     internal abstract int ShapeSignature();

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> riderScratch = new();
     private readonly TriggerTracker triggers;
     private int nextColliderId;
 
@@ -91,7 +92,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.world = this;
         c.id = nextColliderId++;
         colliders.Add(c);
-        Register(c);
+        Register(c, waitForBody: true);
     }
 
     internal void RemoveCollider(Collider c)
@@ -137,13 +138,15 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.world != this || rb.body is null) return;
         for (int i = joints.Count - 1; i >= 0; i--)
             if (joints[i].builtBody1 == rb.body || joints[i].builtBody2 == rb.body) Unbuild(joints[i]);
-        var riders = new List<Collider>(rb.colliders);
-        foreach (Collider c in riders) Unregister(c);
+        riderScratch.Clear();
+        riderScratch.AddRange(rb.colliders);
+        for (int i = 0; i < riderScratch.Count; i++) Unregister(riderScratch[i]);
         jitter.Remove(rb.body);
         rb.body = null;
         rb.world = null;
         rigidbodies.Remove(rb);
-        foreach (Collider c in riders) Register(c);
+        for (int i = 0; i < riderScratch.Count; i++) Register(riderScratch[i]);
+        riderScratch.Clear();
     }
 
     internal void AddJoint(Joint j)
@@ -161,16 +164,27 @@ public sealed partial class PhysicsWorld : SceneSystem
         j.world = null;
     }
 
-    /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable.</summary>
-    private void Register(Collider c)
+    /// <summary>Gives the collider its Jitter body (its own, or its rigid body's) when its size is usable. A collider
+    /// switched on with its object may <paramref name="waitForBody"/>: the rigid body listed after it comes on in the
+    /// same activation and takes the shapes then, so no static body is made for it meanwhile.</summary>
+    private void Register(Collider c, bool waitForBody = false)
     {
-        shapeScratch.Clear();
         Vector3 scale = c.Transform.LossyScale;
-        c.builtScale = scale;
-        c.builtSignature = c.ShapeSignature();
-        if (!c.BuildShapes(scale, shapeScratch)) return;
-        c.shapes.AddRange(shapeScratch);
+        int signature = c.ShapeSignature();
+        // Shapes outlive a switched-off collider: one switched on again with the same size rides on the ones it had.
+        if (c.shapes.Count == 0 || c.builtScale != scale || c.builtSignature != signature)
+        {
+            c.shapes.Clear();
+            shapeScratch.Clear();
+            c.builtScale = scale;
+            c.builtSignature = signature;
+            if (!c.BuildShapes(scale, shapeScratch)) return;
+            c.shapes.AddRange(shapeScratch);
+        }
         Rigidbody? rb = c is MeshCollider || c.MovesItself ? null : c.SceneObject.GetComponent<Rigidbody>();
+        if (waitForBody && rb is not null && rb.body is null && !rb.IsActiveAndEnabled && rb.Enabled && rb.SceneObject.ActiveInHierarchy
+            && !rb.destroyed)
+            return;
         if (rb is not null && rb.body is not null)
         {
             c.attached = rb;
@@ -208,10 +222,23 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else
         {
+            // The shapes are kept for the collider's next registration, so they leave the body before it goes.
+            for (int i = 0; i < c.shapes.Count; i++) c.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
             jitter.Remove(c.body);
         }
         c.body = null;
-        c.shapes.Clear();
+    }
+
+    /// <summary>Shapes resized in place go out of their body and back in, so the tree and the mass see their new size.</summary>
+    private void Refit(Collider c)
+    {
+        RigidBody body = c.body!;
+        MassInertiaUpdateMode mode = c.attached is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update;
+        for (int i = 0; i < c.shapes.Count; i++) body.RemoveShape(c.shapes[i], mode);
+        for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], mode);
+        if (c.attached is not { } rb) return;
+        rb.appliedMass = float.NaN;
+        ApplyBodySettings(rb);
     }
 
     /// <summary>Transforms that scripts or animation moved since the last step are copied into their bodies.</summary>
@@ -221,7 +248,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Collider c = colliders[i];
             Transform t = c.Transform;
-            if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
+            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.body is not null && c.Resize(t.LossyScale))
+            {
+                c.builtScale = t.LossyScale;
+                Refit(c);
+            }
+            else if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
             {
                 Unregister(c);
                 Register(c);

@@ -17,5 +17,14 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
+    internal override bool Resize(Vector3 scale)
+    {
+        Vector3 a = AbsScale(scale);
+        float r = radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        if (!Usable(r) || !Recentre(scale, out SphereShape? sphere)) return false;
+        sphere.Radius = r;
+        return true;
+    }
+
     internal override int ShapeSignature() => HashCode.Combine(radius, center);
 }

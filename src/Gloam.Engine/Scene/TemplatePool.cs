@@ -10,18 +10,19 @@ namespace Gloam.Engine.SceneGraph;
 /// the next spawn of the same template takes it back. A reused copy comes back as a fresh one would, at the asked
 /// pose: its components are enabled again and get their start call again in the next frame (their creation call ran
 /// once, when the copy was first built). Hold no reference to a copy past its life: it may be showing another hit.
+/// Engine services pool objects they build in code the same way, filed under a key of their own instead of a template.
 /// </summary>
 public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
 {
-    /// <summary>What a pooled copy remembers of where it came from.</summary>
-    internal sealed class Copy(TemplatePool pool, Template template)
+    /// <summary>What a pooled copy remembers of where it came from: its template, or the key of the service that built it.</summary>
+    internal sealed class Copy(TemplatePool pool, object kind)
     {
         public readonly TemplatePool Pool = pool;
-        public readonly Template Template = template;
+        public readonly object Kind = kind;
         public bool Parked;
     }
 
-    private readonly Dictionary<Template, Stack<SceneObject>> parked = new();
+    private readonly Dictionary<object, Stack<SceneObject>> parked = new();
 
     public static TemplatePool Of(Scene scene) => scene.GetSystem<TemplatePool>();
 
@@ -29,17 +30,11 @@ public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
     /// <paramref name="lifetime"/> scaled seconds (0 keeps it until it is destroyed).</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, float lifetime)
     {
-        SceneObject? copy = TakeParked(template);
+        SceneObject? copy = Reuse(template, position, rotation);
         if (copy is null)
         {
             copy = Scene.Instantiate(template, null, position, rotation);
-            copy.pooled = new Copy(this, template);
-        }
-        else
-        {
-            copy.Transform.SetPositionAndRotation(position, rotation);
-            Scene.Lifecycle.Rewind(copy);
-            copy.SetActive(true);
+            Adopt(copy, template);
         }
         if (lifetime > 0f) Scene.Destroy(copy, lifetime);
         return copy;
@@ -47,6 +42,20 @@ public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
 
     /// <summary>How many copies of <paramref name="template"/> wait for reuse.</summary>
     public int ParkedCount(Template template) => parked.TryGetValue(template, out Stack<SceneObject>? shelf) ? shelf.Count : 0;
+
+    /// <summary>A parked object of that kind, active again at the pose with its start calls to come; null when none waits.</summary>
+    internal SceneObject? Reuse(object kind, Vector3 position, Quaternion rotation)
+    {
+        SceneObject? copy = TakeParked(kind);
+        if (copy is null) return null;
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        Scene.Lifecycle.Rewind(copy);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Files a root object under a kind, so that destroying it parks it for <see cref="Reuse"/>.</summary>
+    internal void Adopt(SceneObject root, object kind) => root.pooled = new Copy(this, kind);
 
     internal void Park(SceneObject copy)
     {
@@ -56,17 +65,17 @@ public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
         Scene.CancelTimedDestroy(copy);
         DropDelayedCalls(copy);
         copy.SetActive(false);
-        if (!parked.TryGetValue(own.Template, out Stack<SceneObject>? shelf))
+        if (!parked.TryGetValue(own.Kind, out Stack<SceneObject>? shelf))
         {
             shelf = new Stack<SceneObject>();
-            parked[own.Template] = shelf;
+            parked[own.Kind] = shelf;
         }
         shelf.Push(copy);
     }
 
-    private SceneObject? TakeParked(Template template)
+    private SceneObject? TakeParked(object kind)
     {
-        if (!parked.TryGetValue(template, out Stack<SceneObject>? shelf)) return null;
+        if (!parked.TryGetValue(kind, out Stack<SceneObject>? shelf)) return null;
         while (shelf.TryPop(out SceneObject? copy))
         {
             if (copy.destroyed) continue;

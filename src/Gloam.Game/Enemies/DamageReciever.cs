@@ -31,6 +31,7 @@ public sealed class DamageReciever : Behaviour
     protected override void OnCreated()
     {
         if (bloodSplash is null && Resources.Exists<Template>(BloodPath)) bloodSplash = Resources.Load<Template>(BloodPath);
+        forwarded = new DamageParams(Transform, Vector3.Zero, 0f, 0f);
     }
 
     public void GetDamage(DamageParams damage)

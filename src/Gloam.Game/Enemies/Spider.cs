@@ -78,6 +78,7 @@ public sealed class Spider : ProtoEnemy
     // Naming a method where a state is set or compared would make a new delegate each time: the states are made once.
     private readonly VoidFunction wait, idling, shortRun, patroling, pursuiting, makingAttack;
     private readonly VoidFunction checkIfNeedFallDown, waitForFallingDown, falling, checkTheGround, fallEnd;
+    private readonly VoidFunction birthAnimationWait, fallingBirth, checkTheGroundBirth, fallEndBirth;
     /// <summary>Every bite travels in this one record.</summary>
     private DamageParams? bite;
     private EnemyBodyParts? parts;
@@ -99,6 +100,10 @@ public sealed class Spider : ProtoEnemy
         falling = Falling;
         checkTheGround = CheckTheGround;
         fallEnd = FallEnd;
+        birthAnimationWait = BirthAnimationWait;
+        fallingBirth = FallingBirth;
+        checkTheGroundBirth = CheckTheGroundBirth;
+        fallEndBirth = FallEndBirth;
         currentAction = wait;
     }
 
@@ -116,6 +121,7 @@ public sealed class Spider : ProtoEnemy
         if (bloodSplash is null && Resources.Exists<Template>(DamageReciever.BloodPath)) bloodSplash = Resources.Load<Template>(DamageReciever.BloodPath);
         lastActionTimer = new Timer();
         stepTimer = new Timer();
+        bite = new DamageParams(Transform, Transform.Position, 0f, 0f);
         navAgent = GetComponent<NavAgent>();
         parts = GetComponent<EnemyBodyParts>();
         if (!boneToWatch.IsAlive() && parts is not null && parts.Parts.Count > 0) boneToWatch = parts.Parts[0].SceneObject;
@@ -381,19 +387,19 @@ public sealed class Spider : ProtoEnemy
         thisAni?.Play("BirthStart");
         SwitchAgent(false);
         lastActionTimer.Reset();
-        currentAction = BirthAnimationWait;
+        currentAction = birthAnimationWait;
     }
 
     public void BirthAnimationWait()
     {
-        if (lastActionTimer.Seconds() > ClipLength("BirthStart")) currentAction = FallingBirth;
+        if (lastActionTimer.Seconds() > ClipLength("BirthStart")) currentAction = fallingBirth;
     }
 
     public void FallingBirth()
     {
         if (Descend(newRay: true) > 1.8f) return;
         thisAni?.CrossFade("BirthEnd", 0.1f);
-        currentAction = CheckTheGroundBirth;
+        currentAction = checkTheGroundBirth;
     }
 
     public void CheckTheGroundBirth()
@@ -401,7 +407,7 @@ public sealed class Spider : ProtoEnemy
         if (Descend(newRay: false) > 0.2f) return;
         aloft = false;
         lastActionTimer.Reset();
-        currentAction = FallEndBirth;
+        currentAction = fallEndBirth;
     }
 
     /// <summary>A newborn that was shot on its way down goes for the player at once; the others start their watch.</summary>

@@ -117,8 +117,19 @@ public sealed partial class SethGamepad
     {
         if (image is null || !image.IsAlive() || image.Enabled == shown) return;
         image.Enabled = shown;
-        foreach (Label caption in image.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)) caption.Enabled = shown;
+        foreach (Label caption in Captions(image)) caption.Enabled = shown;
     }
+
+    /// <summary>The labels on a button, gathered into one list reused for every button, since buttons show, hide and
+    /// fade during play.</summary>
+    private static List<Label> Captions(Image image)
+    {
+        captions.Clear();
+        image.SceneObject.CollectInChildren(captions, includeInactive: true);
+        return captions;
+    }
+
+    private static readonly List<Label> captions = new();
 
     /// <summary>Fades a button in or out, keeping the colour it was designed with.</summary>
     private void Tint(Image? image, float alpha)
@@ -127,7 +138,7 @@ public sealed partial class SethGamepad
         Color c = image.color;
         if (!designedAlpha.TryGetValue(image, out float full)) designedAlpha[image] = full = c.a;
         image.color = new Color(c.r, c.g, c.b, alpha * full);
-        foreach (Label caption in image.SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+        foreach (Label caption in Captions(image))
         {
             Color l = caption.color;
             if (!designedAlpha.TryGetValue(caption, out float captionFull)) designedAlpha[caption] = captionFull = l.a;

@@ -139,7 +139,7 @@ public sealed partial class PlayerStateMachine
     {
         motion?.DisableControls();
         externalTransform = target;
-        currentAction = SnappingToEnemy;
+        currentAction = snappingToEnemy;
         ladderLookRot = Transform.Rotation;
         actionTimer.Reset();
     }
@@ -168,7 +168,7 @@ public sealed partial class PlayerStateMachine
         motion?.SetCameraRotation(Transform.Rotation);
         sethGamepad?.SetAimingData();
         motion?.EnableControls();
-        currentAction = Wait;
+        currentAction = wait;
         aniCont?.BlendState("LadderBottomEnd", 0f, 0.3f);
         externalTransform = null;
     }
@@ -233,7 +233,7 @@ public sealed partial class PlayerStateMachine
         actionTimer.Reset();
         newActionTime = actionTime;
         semiLockedState = true;
-        currentAction = MakingLongAction;
+        currentAction = makingLongAction;
     }
 
     public void MakingLongAction()
@@ -247,7 +247,7 @@ public sealed partial class PlayerStateMachine
         aniCont?.StopActionAnimation(actionAni);
         ShowWeapon(true);
         semiLockedState = false;
-        currentAction = Wait;
+        currentAction = wait;
         if (externalCaller is not null && externalCaller.IsAlive()) externalCaller.SendMessage("EndAction");
     }
 

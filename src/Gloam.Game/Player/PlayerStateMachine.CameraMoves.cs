@@ -104,7 +104,7 @@ public sealed partial class PlayerStateMachine
         }
         cam!.SetPositionAndRotation(cameraDestObj!.Position, cameraDestObj.Rotation);
         cameraTimer.Reset();
-        cameraAction = CameraWait;
+        cameraAction = cameraWait;
     }
 
     public void CameraWait()
@@ -115,7 +115,7 @@ public sealed partial class PlayerStateMachine
         Transform? holder = MotorMotionInput.cameraHolder;
         if (cam is not null && cam.SceneObject.IsAlive() && holder is not null && holder.SceneObject.IsAlive())
             cam.SetParent(holder, keepWorldPose: true);
-        cameraAction = CameraBack;
+        cameraAction = cameraBack;
     }
 
     /// <summary>Flies back and ends hanging exactly from the holder, so no share of the flight stays behind as an
@@ -136,7 +136,7 @@ public sealed partial class PlayerStateMachine
         cam.LocalRotation = Quaternion.Identity;
         GiveCameraControlBack();
         StartAimingDetection();
-        cameraAction = Wait;
+        cameraAction = wait;
     }
 
     public void MovingCameraForward()

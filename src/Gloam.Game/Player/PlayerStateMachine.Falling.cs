@@ -21,7 +21,7 @@ public sealed partial class PlayerStateMachine
         }
         if (BodyVelocity.Y >= -0.2f) return;
         fallTimer.Reset();
-        currentAction2 = CheckForPreFallTime;
+        currentAction2 = checkForPreFallTime;
     }
 
     public void CheckForPreFallTime()
@@ -42,7 +42,7 @@ public sealed partial class PlayerStateMachine
         lockedState = true;
         aniCont?.StartFalling();
         fallTimer.Reset();
-        currentAction2 = CheckRealFallTime;
+        currentAction2 = checkRealFallTime;
     }
 
     public void CheckRealFallTime()
@@ -102,7 +102,7 @@ public sealed partial class PlayerStateMachine
         Sound("PlayFallSound");
         MotorInput(false);
         aniCont?.StopFalling();
-        currentAction2 = UnlockingFall;
+        currentAction2 = unlockingFall;
         fallTimer.Reset();
     }
 
@@ -111,6 +111,6 @@ public sealed partial class PlayerStateMachine
         if (fallTimer.Seconds() <= 1f) return;
         lockedState = false;
         MotorInput(true);
-        currentAction2 = CheckForFalling;
+        currentAction2 = checkForFalling;
     }
 }

@@ -40,8 +40,8 @@ public sealed partial class PlayerStateMachine
         if (motion is not null && motion.fpsMode) motion.TPSMode();
         ignoreDamage = true;
         TakeBody();
-        currentAction2 = Wait;
-        currentAction = SnapToLadder;
+        currentAction2 = wait;
+        currentAction = snapToLadder;
         CrossFade("LadderBottomStart", 0.2f);
         SnapTo(ladderStart, ClipLength("LadderBottomStart") - 0.2f);
         ShowWeapon(false);
@@ -52,7 +52,7 @@ public sealed partial class PlayerStateMachine
         float t = SnapStep();
         if (t <= ClipLength("LadderBottomStart") - 0.2f) return;
         CrossFade("LadderBottomLoop", 0.2f);
-        currentAction = LadderMoveUp;
+        currentAction = ladderMoveUp;
         updateExternalPosition = false;
         updateExternalRotation = false;
         if (charMot is not null) charMot.Enabled = false;
@@ -71,7 +71,7 @@ public sealed partial class PlayerStateMachine
         actionTimer.Reset();
         CrossFade("LadderBottomEnd", 0.2f);
         playerPositionOnLadder = Transform.Position;
-        currentAction = SetToFinalClimbPosition;
+        currentAction = setToFinalClimbPosition;
     }
 
     public void SetToFinalClimbPosition()
@@ -94,8 +94,8 @@ public sealed partial class PlayerStateMachine
         if (motion is not null && motion.fpsMode) motion.TPSMode();
         ignoreDamage = true;
         TakeBody();
-        currentAction = SnapToLadderDown;
-        currentAction2 = Wait;
+        currentAction = snapToLadderDown;
+        currentAction2 = wait;
         SnapTo(ladderUpperEnd, 0.3f);
     }
 
@@ -114,13 +114,13 @@ public sealed partial class PlayerStateMachine
         actionTimer.Reset();
         CrossFade("LadderUpStart", 0.2f);
         playerPositionOnLadder = Transform.Position;
-        currentAction = SetToDescendPosition;
+        currentAction = setToDescendPosition;
     }
 
     public void SetToDescendPosition()
     {
         if (GlideOver(ladderDescendPoint, ClipLength("LadderUpStart"))) return;
-        currentAction = Descending;
+        currentAction = descending;
         CrossFade("LadderUpLoop", 0.2f);
         actionTimer.Reset();
     }
@@ -153,8 +153,8 @@ public sealed partial class PlayerStateMachine
     {
         if (windowJumpPoint is null) return;
         TakeBody();
-        currentAction = SnapToWindowJumpPoint;
-        currentAction2 = Wait;
+        currentAction = snapToWindowJumpPoint;
+        currentAction2 = wait;
         SnapTo(windowJumpPoint, 0.3f);
     }
 
@@ -166,7 +166,7 @@ public sealed partial class PlayerStateMachine
         actionTimer.Reset();
         CrossFade("WindowJump", 0.2f);
         playerPositionOnLadder = Transform.Position;
-        currentAction = WindowJumpiing;
+        currentAction = windowJumpiing;
     }
 
     public void WindowJumpiing()
@@ -185,8 +185,8 @@ public sealed partial class PlayerStateMachine
         SethGamepad.StopJoystick();
         TakeBody();
         MotorInput(false);
-        currentAction = SnapToDoorChain;
-        currentAction2 = Wait;
+        currentAction = snapToDoorChain;
+        currentAction2 = wait;
         Vector3 p = extPosition.Position;
         extPosition.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
         SnapTo(extPosition, 0.3f);
@@ -232,10 +232,10 @@ public sealed partial class PlayerStateMachine
         if (motion is not null) motion.controlsAreEnabled = true;
         if (charMot is not null) charMot.Enabled = true;
         StartAimingDetection();
-        currentAction = Wait;
+        currentAction = wait;
         externalTransform = null;
         ShowWeapon(true);
-        currentAction2 = CheckForFalling;
+        currentAction2 = checkForFalling;
     }
 
     private void SnapTo(Transform marker, float seconds)

@@ -105,15 +105,6 @@ public sealed partial class PlayerStateMachine : Behaviour
     /// <summary>Kept for the level start, which switches the lamp through the light itself.</summary>
     public Light? flashlight;
 
-    // States assigned every frame while fire or aim is held, made once so that holding them allocates nothing.
-    private readonly VoidFunction aimingIn;
-    private readonly VoidFunction checkingForDisaim;
-
-    public PlayerStateMachine()
-    {
-        aimingIn = AimingInMode;
-        checkingForDisaim = CheckForDisaim;
-    }
 
     protected override void OnCreated()
     {
@@ -133,11 +124,11 @@ public sealed partial class PlayerStateMachine : Behaviour
         MountFlashlight();
 
         SetSpeed(maxWalkSpeed);
-        currentAction = Wait;
-        cameraAction = Wait;
-        currentAction2 = CheckForFalling;
-        aimModeAction = Wait;
-        aimModeDetection = CheckForDisaim;
+        currentAction = wait;
+        cameraAction = wait;
+        currentAction2 = checkForFalling;
+        aimModeAction = wait;
+        aimModeDetection = checkingForDisaim;
         StartAimingMode();
         lastPosition = Transform.Position;
     }
@@ -179,7 +170,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     private void CapLaunch()
     {
         Vector3 v = BodyVelocity;
-        if (v.Y <= LaunchSpeed || MotorGrounded || LevelUtils.dialogInProgress || currentAction != Wait) return;
+        if (v.Y <= LaunchSpeed || MotorGrounded || LevelUtils.dialogInProgress || currentAction != wait) return;
         SetMotorVelocity(new Vector3(v.X, MathF.Min(v.Y, LaunchCap), v.Z));
     }
 
@@ -216,7 +207,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     {
         if (motion is not null && motion.fpsMode && !IsMeleeWeapon) return;
         aimTimer.Reset();
-        aimModeAction = AimingOutMode;
+        aimModeAction = aimingOutMode;
         Hud("HideCross");
         aimStarted = false;
     }
@@ -233,7 +224,7 @@ public sealed partial class PlayerStateMachine : Behaviour
         aimModeNormalized = 1f;
         aniCont?.MixAimAnimation(1f);
         Hud("ShowCross");
-        aimModeAction = Wait;
+        aimModeAction = wait;
     }
 
     public void AimingOutMode()
@@ -247,7 +238,7 @@ public sealed partial class PlayerStateMachine : Behaviour
         }
         aimModeNormalized = 0f;
         aniCont?.MixAimAnimation(0f);
-        aimModeAction = Wait;
+        aimModeAction = wait;
     }
 
     private float BlendShare(float t) => aimTime > 0f ? Math.Clamp(t / aimTime, 0f, 1f) : 1f;
@@ -263,7 +254,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     public void StopAimingDetection()
     {
         StopAimingMode();
-        aimModeDetection = Wait;
+        aimModeDetection = wait;
     }
 
     public void CheckForDisaim()
@@ -275,7 +266,7 @@ public sealed partial class PlayerStateMachine : Behaviour
             {
                 StopAimingMode();
                 aimReactionTimer.Reset();
-                aimModeDetection = CheckForAim;
+                aimModeDetection = checkForAim;
                 return;
             }
             if (realVelocity >= DisaimSpeed) return;
@@ -301,7 +292,7 @@ public sealed partial class PlayerStateMachine : Behaviour
     {
         StartAimingMode();
         aimReactionTimer.Reset();
-        aimModeDetection = CheckForDisaim;
+        aimModeDetection = checkingForDisaim;
     }
 
     private bool WalksForward => aniCont is not null && aniCont.walkForward;

@@ -96,11 +96,8 @@ public sealed partial class InGameGUI
         weaponIconGui.color = weaponIconGui.color with { a = weaponIconGui.sprite.Length > 0 ? 1f : 0f };
     }
 
-    public void SetWeaponBulletText(int mag, int all) => SetWeaponText(mag + "/" + all);
-
-    public void SetMeleeBulletText(int hitsLeft) => SetWeaponText(hitsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    public void SetInfiniteBulletText() => SetWeaponText("--");
+    /// <summary>The weapon box's count: "12/40", a melee weapon's hits left, or "--".</summary>
+    public void SetWeaponBulletText(string text) => SetWeaponText(text);
 
     /// <summary>Asks the current weapon to refresh the weapon box.</summary>
     public void UpdateBulletGui() => GameObjects.weaponCont?.CurrentWeapon?.SendMessage("UpdateBulletGui");

@@ -73,6 +73,8 @@ public class ProtoFirearms : ProtoWeapon
     protected Vector3[] shotDirections = new Vector3[1];
     protected readonly Random random = new(17);
     private MeshRenderer[] muzzleParts = [];
+    /// <summary>Refilled for every ray that strikes a receiver, which reads it during the hit only.</summary>
+    private DamageParams? hitRecord;
 
     public override void LegacyAwake()
     {
@@ -144,7 +146,7 @@ public class ProtoFirearms : ProtoWeapon
         }
         if (now - lastShotTime <= fireRate) return;
         tracerScript = null;
-        if (tracerGO is not null) tracerScript = Instantiate(tracerGO, Vector3.Zero, Quaternion.Identity).GetComponent<Tracer>();
+        if (tracerGO is not null) tracerScript = Effects.Spawn(tracerGO, Vector3.Zero, Quaternion.Identity, 0f).GetComponent<Tracer>();
         if (EjectsShellOnShot) CreateShell();
         Vector3 start = muzzle is not null ? muzzle.Transform.Position : Transform.Position;
         Vector3 lineEnd = Vector3.Zero;
@@ -194,7 +196,8 @@ public class ProtoFirearms : ProtoWeapon
         {
             if (impactSound is not null) AudioSource.PlayAt(impactSound, hit.Point);
             float factor = weaponController?.overallDamage ?? 1f;
-            relay.GetDamage(new DamageParams(origin, hit.Point, pushForce, damage * factor));
+            relay.GetDamage(hitRecord = hitRecord?.Set(origin, hit.Point, pushForce, damage * factor)
+                ?? new DamageParams(origin, hit.Point, pushForce, damage * factor));
         }
         return true;
     }
@@ -317,6 +320,10 @@ public class ProtoFirearms : ProtoWeapon
     }
 
     private Player.PlayerStateMachine? State => weaponController?.state;
+
+    /// <summary>Tracers live a moment each and come back from the scene's pool for the next shot. Shells are built
+    /// afresh: reusing them (and their falling bodies) made the scripted run differ from one process to the next.</summary>
+    private TemplatePool Effects => TemplatePool.Of(Scene!);
 
     private static float Now => (float)Time.Seconds;
 }

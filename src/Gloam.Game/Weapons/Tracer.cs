@@ -5,7 +5,8 @@ using Gloam.Game.Common;
 
 namespace Gloam.Game.Weapons;
 
-/// <summary>A shot's line from the muzzle to where it ended, dissolving over <see cref="fadeTime"/> and then removed.</summary>
+/// <summary>A shot's line from the muzzle to where it ended, dissolving over <see cref="fadeTime"/> and then removed.
+/// A tracer taken back from the scene's pool starts over: a new fade on its own material, a new line.</summary>
 public sealed class Tracer : Behaviour
 {
     public const string DissolveProperty = "_AnimatedDissolve";
@@ -16,9 +17,13 @@ public sealed class Tracer : Behaviour
     public Timer fadeTimer = new();
 
     private bool started;
+    /// <summary>The material this tracer dissolves, cloned once so that tracers fade on their own.</summary>
+    private Material? ownMaterial;
     private static readonly Random random = new(5);
 
     protected override void OnEnabled() => Begin();
+
+    protected override void OnDisabled() => started = false;
 
     protected override void OnUpdate()
     {
@@ -48,7 +53,7 @@ public sealed class Tracer : Behaviour
         Material? source = lineMaterial ?? line?.material;
         if (source is not null)
         {
-            lineMaterial = source.Clone();
+            lineMaterial = ownMaterial ??= source.Clone();
             lineMaterial.dissolveProperty = DissolveProperty;
             lineMaterial.SetFloat(DissolveProperty, 0f);
             lineMaterial.SetFloat("_Speed", 0.01f + 0.09f * (float)random.NextDouble());

@@ -23,6 +23,7 @@ public sealed partial class WeaponController
 
     // The search runs every frame; naming a method where the pending action is set would make a new delegate each time.
     private readonly Waiting useAction, addItem, addWeapon, replaceWeapon;
+    private readonly ReachPrompt reachPrompt = new();
 
     public void SearchForItems()
     {
@@ -56,12 +57,12 @@ public sealed partial class WeaponController
                 if (emptyItemSlots <= 0)
                 {
                     action = null;
-                    Prompt(PickUpMessages.BagFull(itemName, rtl));
+                    Prompt(reachPrompt.Text(ReachPrompt.Kind.BagFull, itemName, "", rtl));
                     hittedObject = null;
                 }
                 else
                 {
-                    Prompt(PickUpMessages.ItemInReach(itemName, rtl));
+                    Prompt(reachPrompt.Text(ReachPrompt.Kind.ItemInReach, itemName, "", rtl));
                     action = addItem;
                     hittedObject = thing;
                 }
@@ -115,12 +116,12 @@ public sealed partial class WeaponController
         ProtoWeapon? match = CarriedNamed(ammo.TypeName);
         if (match is null)
         {
-            Prompt(PickUpMessages.NoMatchingWeapon(name, rtl));
+            Prompt(reachPrompt.Text(ReachPrompt.Kind.NoMatchingWeapon, name, "", rtl));
             return;
         }
         if (match.bulletsOfType >= match.maximumBullets)
         {
-            Prompt(PickUpMessages.ReserveFull(name, rtl));
+            Prompt(reachPrompt.Text(ReachPrompt.Kind.ReserveFull, name, "", rtl));
             return;
         }
         PlayerSound("PlayAmmoPickUp");
@@ -144,12 +145,12 @@ public sealed partial class WeaponController
         string name = GetTranslate.ByCode(found.Name);
         if (emptySlots > 0)
         {
-            Prompt(PickUpMessages.WeaponInReach(name, rtl));
+            Prompt(reachPrompt.Text(ReachPrompt.Kind.WeaponInReach, name, "", rtl));
             action = addWeapon;
         }
         else if (emptySlots == 0 && currentWeapon != 0)
         {
-            Prompt(PickUpMessages.Exchange(GetTranslate.ByCode(CurrentWeapon?.Name ?? ""), name, rtl));
+            Prompt(reachPrompt.Text(ReachPrompt.Kind.Exchange, name, GetTranslate.ByCode(CurrentWeapon?.Name ?? ""), rtl));
             action = replaceWeapon;
         }
         else if (emptySlots == 0)

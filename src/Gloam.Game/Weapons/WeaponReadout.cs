@@ -28,23 +28,43 @@ public sealed class WeaponReadout
         if (magazine == inMagazine && reserve == inReserve && text.Length > 0 && text != Infinite) return;
         magazine = inMagazine;
         reserve = inReserve;
-        text = inMagazine + "/" + inReserve;
-        LevelControl.gameGui?.SetWeaponBulletText(inMagazine, inReserve);
+        text = CountText(inMagazine, inReserve);
+        LevelControl.gameGui?.SetWeaponBulletText(text);
     }
 
     public void ShowHits(int hitsLeft)
     {
-        string value = hitsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string value = CountText(hitsLeft, NoReserve);
         if (text == value) return;
         text = value;
-        LevelControl.gameGui?.SetMeleeBulletText(hitsLeft);
+        LevelControl.gameGui?.SetWeaponBulletText(text);
     }
 
     public void ShowInfinite()
     {
         if (text == Infinite) return;
         text = Infinite;
-        LevelControl.gameGui?.SetInfiniteBulletText();
+        LevelControl.gameGui?.SetWeaponBulletText(text);
+    }
+
+    /// <summary>Marks a count shown alone (a melee weapon's hits), without a reserve after a slash.</summary>
+    private const int NoReserve = int.MinValue;
+    /// <summary>Enough for every count a long game shows; past it the texts are made afresh.</summary>
+    private const int MostTexts = 4096;
+
+    /// <summary>Every count text made so far, so that each shot after the first at a count shows it without
+    /// building a string: one text per count for the life of the game.</summary>
+    private static readonly Dictionary<(int, int), string> countTexts = new();
+
+    private static string CountText(int count, int reserve)
+    {
+        if (countTexts.TryGetValue((count, reserve), out string? known)) return known;
+        if (countTexts.Count >= MostTexts) countTexts.Clear();
+        string made = reserve == NoReserve
+            ? count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count}/{reserve}");
+        countTexts[(count, reserve)] = made;
+        return made;
     }
 
     public void ShowIcon(string picture)

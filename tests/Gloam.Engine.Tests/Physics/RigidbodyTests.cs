@@ -29,6 +29,40 @@ public class RigidbodyTests
         Assert.Equal(0f, o.Transform.Position.Y, 3);
     }
 
+    /// <summary>A rigid body switched off or removed leaves its collider behind as fixed geometry where it was; one
+    /// switched on again takes the collider back and falls.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_outlives_its_rigid_body_switched_off_or_removed(bool removed)
+    {
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        var o = new SceneObject("Crate", scene);
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0f, 5f, 0f);
+        o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        o.SetActive(true);
+        host.Step(5);
+        Assert.True(o.Transform.Position.Y < 5f);
+        if (removed) scene.Destroy(rb);
+        else rb.Enabled = false;
+        host.Step();
+        float y = o.Transform.Position.Y;
+        host.Step(5);
+        PhysicsWorld world = scene.GetSystem<PhysicsWorld>();
+        Assert.Equal(y, o.Transform.Position.Y, 4);
+        Assert.True(world.Raycast(new Vector3(0f, y, -5f), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Same(o, hit.SceneObject);
+        Assert.Empty(world.Rigidbodies);
+        if (removed) return;
+        rb.Enabled = true;
+        host.Step(5);
+        Assert.True(o.Transform.Position.Y < y - 0.01f);
+        Assert.Same(rb, world.Raycast(new Vector3(0f, o.Transform.Position.Y, -5f), Vector3.UnitZ, out hit, 10f) ? hit.Collider!.AttachedRigidbody : null);
+    }
+
     /// <summary>A thrown grenade: a 4.5 cm ball at 25 m/s, set spinning, covers half a metre a step, more than a
     /// wall is thick. Swept, it stops at the wall's face (unswept it ends inside the wall or beyond it), and with its
     /// spin capped it is not flung back off the wall.</summary>

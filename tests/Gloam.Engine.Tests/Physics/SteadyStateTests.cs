@@ -51,6 +51,56 @@ public class SteadyStateTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A part whose scale an animation drives keeps its shapes and resizes them: rays find it at its size of the
+    /// moment, on its own or riding a rigid body, and the growing allocates nothing.</summary>
+    [Theory]
+    [InlineData("sphere", false)]
+    [InlineData("box", false)]
+    [InlineData("box", true)]
+    public void A_collider_scaled_every_frame_is_found_at_its_size_and_allocates_nothing(string kind, bool onBody)
+    {
+        using var host = TestLevel.Host();
+        Scene scene = host.NewScene();
+        PhysicsWorld world = scene.GetSystem<PhysicsWorld>();
+        var part = new SceneObject("Part", scene);
+        part.SetActive(false);
+        part.Transform.Position = new Vector3(0f, 2f, 0f);
+        if (kind == "sphere")
+        {
+            SphereCollider sphere = part.AddComponent<SphereCollider>();
+            sphere.radius = 0.5f;
+            sphere.center = new Vector3(1f, 0f, 0f);
+        }
+        else
+        {
+            part.AddComponent<BoxCollider>();
+        }
+        if (onBody)
+        {
+            Rigidbody body = part.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+        }
+        part.SetActive(true);
+        float centreX = kind == "sphere" ? 1f : 0f;
+
+        float Reach(int i)
+        {
+            float scale = 1f + 0.5f * MathF.Sin(i * 0.1f);
+            part.Transform.LocalScale = new Vector3(scale);
+            host.Step();
+            Vector3 from = new(centreX * scale, 2f, -10f);
+            Assert.True(world.Raycast(from + new Vector3(0f, 0.45f * scale, 0f), Vector3.UnitZ, out RaycastHit hit, 20f));
+            Assert.Same(part, hit.SceneObject);
+            Assert.False(world.Raycast(from + new Vector3(0f, 0.55f * scale, 0f), Vector3.UnitZ, out _, 20f));
+            return hit.Distance;
+        }
+
+        for (int i = 0; i < 40; i++) Reach(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 40; i < 80; i++) Reach(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_debug_view_outlines_colliders_the_surface_and_paths_only_when_on()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 
@@ -11,6 +12,7 @@ public sealed class TemplatePoolTests : IDisposable
 {
     private readonly ScratchContent content = new ScratchContent()
         .With("Prefabs/Mark.yaml", "name: Mark\ncomponents:\n  - Recorder: { label: mark }\n")
+        .With("Prefabs/Case.yaml", "name: Case\ncomponents:\n  - BoxCollider: { size: [0.1, 0.1, 0.2] }\n  - Rigidbody: { mass: 0.1 }\n")
         .With("Prefabs/Spurt.yaml", """
             name: Spurt
             components:
@@ -36,6 +38,28 @@ public sealed class TemplatePoolTests : IDisposable
     private static Template Load(string path) => Resources.LoadOrThrow<Template>(path);
 
     private static string[] Calls() => Recorder.Journal.Where(e => !e.EndsWith("PhysicsStep")).ToArray();
+
+    /// <summary>A reused falling body comes back at rest at the new pose and falls as a new one would, and nothing met
+    /// it while it waited.</summary>
+    [Fact]
+    public void APooledRigidBodyComesBackAtRestAndFallsLikeANewOne()
+    {
+        Template box = Load("Prefabs/Case");
+        TemplatePool pool = TemplatePool.Of(scene);
+        PhysicsWorld world = scene.GetSystem<PhysicsWorld>();
+        Rigidbody fresh = pool.Spawn(box, new Vector3(0f, 10f, 0f), Quaternion.Identity, 0.5f).GetComponent<Rigidbody>()!;
+        fresh.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        host.Step(6);
+        Assert.Empty(world.Rigidbodies);
+        Assert.False(world.Raycast(new Vector3(fresh.Transform.Position.X, 20f, 0f), -Vector3.UnitY, out _));
+        Rigidbody again = pool.Spawn(box, new Vector3(5f, 10f, 0f), Quaternion.Identity, 0f).GetComponent<Rigidbody>()!;
+        Assert.Same(fresh, again);
+        Assert.Equal(Vector3.Zero, again.Velocity);
+        host.Step(3);
+        Assert.Equal(5f, again.Transform.Position.X, 4);
+        Assert.InRange(again.Transform.Position.Y, 8f, 9.9f);
+        Assert.Single(world.Rigidbodies);
+    }
 
     [Fact]
     public void ADestroyedCopyIsParkedAndComesBackStartedAgainAtTheAskedPoseWithoutItsOldCalls()
