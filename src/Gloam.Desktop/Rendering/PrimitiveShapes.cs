@@ -18,8 +18,9 @@ namespace Gloam.Desktop.Rendering;
 /// </summary>
 internal static class PrimitiveShapes
 {
-    private const int Slices = 20;
-    private const int Stacks = 12;
+    private const int Slices = 20, Stacks = 12;
+    /// <summary>For round parts that are small on screen: a third of the vertices, no visible difference at a distance.</summary>
+    private const int CoarseSlices = 10, CoarseStacks = 6;
 
     /// <summary>
     /// Appends a shape transformed by <paramref name="world"/> (System.Numerics convention). With
@@ -28,10 +29,11 @@ internal static class PrimitiveShapes
     /// squares of at most <paramref name="maxPiece"/> metres, so that a batch can share a long wall between the
     /// rooms it bounds.
     /// </summary>
-    public static void Append(MeshData into, PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, bool bakeScale, float maxPiece = float.PositiveInfinity)
+    public static void Append(MeshData into, PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, bool bakeScale, float maxPiece = float.PositiveInfinity, bool coarse = false)
     {
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var sink = new Sink(into, world, normalMatrix, bakeScale ? scale : Vector3.Zero, bakeScale ? Vector3.Abs(scale) / maxPiece : Vector3.Zero);
+        var sink = new Sink(into, world, normalMatrix, bakeScale ? scale : Vector3.Zero, bakeScale ? Vector3.Abs(scale) / maxPiece : Vector3.Zero,
+            coarse ? CoarseSlices : Slices, coarse ? CoarseStacks : Stacks);
         switch (shape)
         {
             case PrimitiveMesh.Box: Box(sink); break;
@@ -42,9 +44,11 @@ internal static class PrimitiveShapes
         }
     }
 
-    private readonly struct Sink(MeshData mesh, Matrix4x4 world, Matrix4x4 normalMatrix, Vector3 bakedScale, Vector3 pieces)
+    private readonly struct Sink(MeshData mesh, Matrix4x4 world, Matrix4x4 normalMatrix, Vector3 bakedScale, Vector3 pieces, int slices, int stacks)
     {
         public readonly MeshData Mesh = mesh;
+        public readonly int Slices = slices;
+        public readonly int Stacks = stacks;
 
         /// <summary>Into how many pieces a flat face is cut along an axis of the unit shape.</summary>
         public int Pieces(int axis) => Math.Clamp((int)MathF.Ceiling(Component(pieces, axis) - 1e-3f), 1, 64);
@@ -115,23 +119,23 @@ internal static class PrimitiveShapes
     /// 2 × <paramref name="halfLength"/>: a sphere when that is zero, a capsule otherwise.</summary>
     private static void Round(Sink s, float radius, float halfLength)
     {
-        int rings = halfLength > 0f ? Stacks + 1 : Stacks;
+        int rings = halfLength > 0f ? s.Stacks + 1 : s.Stacks;
         float height = 2f * (radius + halfLength);
         int first = s.Mesh.VertexCount;
         for (int ring = 0; ring <= rings; ring++)
         {
-            int r = halfLength > 0f && ring > Stacks / 2 ? ring - 1 : ring;
-            float lat = MathF.PI * (r / (float)Stacks - 0.5f);
-            float shift = halfLength > 0f ? (ring > Stacks / 2 ? halfLength : -halfLength) : 0f;
-            for (int slice = 0; slice <= Slices; slice++)
+            int r = halfLength > 0f && ring > s.Stacks / 2 ? ring - 1 : ring;
+            float lat = MathF.PI * (r / (float)s.Stacks - 0.5f);
+            float shift = halfLength > 0f ? (ring > s.Stacks / 2 ? halfLength : -halfLength) : 0f;
+            for (int slice = 0; slice <= s.Slices; slice++)
             {
-                float lon = 2f * MathF.PI * slice / Slices;
+                float lon = 2f * MathF.PI * slice / s.Slices;
                 var n = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
                 Vector3 p = n * radius + new Vector3(0f, shift, 0f);
-                s.RoundVertex(p, n, new Vector2(slice / (float)Slices, 1f - (p.Y + height * 0.5f) / height));
+                s.RoundVertex(p, n, new Vector2(slice / (float)s.Slices, 1f - (p.Y + height * 0.5f) / height));
             }
         }
-        Grid(s.Mesh, first, rings, Slices);
+        Grid(s.Mesh, first, rings, s.Slices);
     }
 
     private static void Cylinder(Sink s)
@@ -141,14 +145,14 @@ internal static class PrimitiveShapes
         for (int ring = 0; ring <= 1; ring++)
         {
             float y = ring == 0 ? -half : half;
-            for (int slice = 0; slice <= Slices; slice++)
+            for (int slice = 0; slice <= s.Slices; slice++)
             {
-                float lon = 2f * MathF.PI * slice / Slices;
+                float lon = 2f * MathF.PI * slice / s.Slices;
                 var n = new Vector3(MathF.Sin(lon), 0f, MathF.Cos(lon));
-                s.RoundVertex(n * radius + new Vector3(0f, y, 0f), n, new Vector2(slice / (float)Slices, ring == 0 ? 1f : 0f));
+                s.RoundVertex(n * radius + new Vector3(0f, y, 0f), n, new Vector2(slice / (float)s.Slices, ring == 0 ? 1f : 0f));
             }
         }
-        Grid(s.Mesh, first, 1, Slices);
+        Grid(s.Mesh, first, 1, s.Slices);
         Cap(s, radius, half, 1f);
         Cap(s, radius, -half, -1f);
     }
@@ -157,13 +161,13 @@ internal static class PrimitiveShapes
     {
         var n = new Vector3(0f, facing, 0f);
         int centre = s.RoundVertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
-        for (int slice = 0; slice <= Slices; slice++)
+        for (int slice = 0; slice <= s.Slices; slice++)
         {
-            float lon = 2f * MathF.PI * slice / Slices;
+            float lon = 2f * MathF.PI * slice / s.Slices;
             float x = MathF.Sin(lon), z = MathF.Cos(lon);
             s.RoundVertex(new Vector3(x * radius, y, z * radius), n, new Vector2(0.5f + x * 0.5f, 0.5f - z * 0.5f));
         }
-        for (int slice = 0; slice < Slices; slice++) s.Mesh.AddTriangle(centre, centre + 1 + slice, centre + 2 + slice);
+        for (int slice = 0; slice < s.Slices; slice++) s.Mesh.AddTriangle(centre, centre + 1 + slice, centre + 2 + slice);
     }
 
     /// <summary>Quads between consecutive rings of <paramref name="slices"/> + 1 vertices.</summary>

@@ -18,6 +18,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures;
     private readonly StaticBatch batch = new();
     private readonly Mesh[] unitShapes;
+    private readonly Mesh[] coarseShapes;
+    /// <summary>A round part narrower than this share of its distance from the eye (about six degrees across) is
+    /// drawn with the coarse shape.</summary>
+    private const float CoarseBelow = 0.1f;
     private readonly Effects.ShapeMeshes customShapes = new();
     private readonly List<MeshRenderer> transparent = new();
     private float[] transparentDistances = [];
@@ -37,12 +41,16 @@ public sealed class SceneRenderer : IDisposable
         drawMaterial.Shader = shader.Shader;
         PrimitiveMesh[] shapes = Enum.GetValues<PrimitiveMesh>();
         unitShapes = new Mesh[shapes.Length];
+        coarseShapes = new Mesh[shapes.Length];
         var data = new MeshData();
         foreach (PrimitiveMesh shape in shapes)
         {
             data.Clear();
             PrimitiveShapes.Append(data, shape, Matrix4x4.Identity, Vector3.One, bakeScale: false);
             unitShapes[(int)shape] = GpuMesh.Upload(data);
+            data.Clear();
+            PrimitiveShapes.Append(data, shape, Matrix4x4.Identity, Vector3.One, bakeScale: false, coarse: true);
+            coarseShapes[(int)shape] = GpuMesh.Upload(data);
         }
     }
 
@@ -149,9 +157,11 @@ public sealed class SceneRenderer : IDisposable
     {
         Vector3 s = Vector3.Abs(scale);
         // Every unit shape fits in a sphere of radius 1 (the capsule and cylinder reach 1 along Y).
-        var bounds = Bounds.Around(world.Translation, MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        float size = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        var bounds = Bounds.Around(world.Translation, size);
         if (!frustum.MayContain(bounds)) return;
-        Draw(unitShapes[(int)shape], world, new Vector4(s, 1f), material, bounds);
+        bool small = size < CoarseBelow * Vector3.Distance(world.Translation, eye);
+        Draw((small ? coarseShapes : unitShapes)[(int)shape], world, new Vector4(s, 1f), material, bounds);
     }
 
     private void DrawCustom(MeshRenderer r, Gloam.Engine.SceneGraph.Transform t)
@@ -180,6 +190,7 @@ public sealed class SceneRenderer : IDisposable
         batch.Dispose();
         customShapes.Dispose();
         foreach (Mesh m in unitShapes) Raylib.UnloadMesh(m);
+        foreach (Mesh m in coarseShapes) Raylib.UnloadMesh(m);
         textures.Dispose();
         shader.Dispose();
         cutoutShader.Dispose();
