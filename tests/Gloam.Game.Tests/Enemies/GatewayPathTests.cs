@@ -1,24 +1,15 @@
 using System.Numerics;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Navigation;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Tests.Enemies;
 
-/// <summary>The first level's first corridor: the portal reveals the wards, rebakes the navigation and raises the
+/// <summary>The first level's first corridor: the portal reveals the wards on the surface baked for them and raises the
 /// gate ahead while the gate behind drops. Monsters' paths follow the gates as they move, not as they stood at the
 /// bake.</summary>
-public sealed class GatewayPathTests : IDisposable
+public sealed class GatewayPathTests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-        LevelControl.allowPause = true;
-    }
 
     [Fact]
     public void TheWardsMonstersCanWalkIntoTheCorridorOnceItsGateHasRisenAndNotPastTheGateBehind()

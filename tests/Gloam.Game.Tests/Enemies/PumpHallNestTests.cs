@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
@@ -8,18 +7,9 @@ namespace Gloam.Game.Tests.Enemies;
 
 /// <summary>The first level's pump hall: the player walks under its nests, and every spider they bear comes down to
 /// the floor and hunts him, also one shot while it is still up in its nest.</summary>
-public sealed class PumpHallNestTests : IDisposable
+public sealed class PumpHallNestTests : LevelTest
 {
     private static readonly string[] Brood = ["SpiderBirthA", "SpiderBirthB", "SpiderBirthC"];
-
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-        LevelControl.allowPause = true;
-    }
 
     [Fact]
     public void EveryNewbornReachesTheFloorAndHuntsThePlayer()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
@@ -12,9 +11,8 @@ namespace Gloam.Game.Tests.Flow;
 /// <summary>Each obstacle of the first level gives way to the thing the level hands the player for it: the boiler
 /// key, the ladder, the lock pick, the window, a shot at the electric lock, the crate on the floor plate, the morgue's
 /// two valves; and each ambush wakes its spiders.</summary>
-public sealed class Level1LocksTests : IDisposable
+public sealed class Level1LocksTests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
     private LevelControl level = null!;
     private SceneObject player = null!;
 
@@ -26,13 +24,6 @@ public sealed class Level1LocksTests : IDisposable
         level = host.Scene.Find("_global")!.GetComponent<LevelControl>()!;
         player = LevelControl.player!;
         LevelControl.playerDamage!.inv = true;
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-        LevelControl.allowPause = true;
     }
 
     private T At<T>(string path) where T : class => host.Scene.Find(path)!.GetComponent<T>()!;

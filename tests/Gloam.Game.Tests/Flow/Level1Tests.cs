@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Flow;
@@ -9,16 +8,8 @@ namespace Gloam.Game.Tests.Flow;
 
 /// <summary>The first level as shipped: the loading cover lifts, the corridors' portals reveal each sector and
 /// save, the gates move, the saves in the sectors fire, and the exit loads the next scene behind the cover.</summary>
-public sealed class Level1Tests : IDisposable
+public sealed class Level1Tests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-        LevelControl.allowPause = true;
-    }
 
     private void WalkThrough(SceneObject player, float x, params float[] zs)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Flow;
 using Gloam.Game.Weapons;
@@ -9,15 +8,8 @@ using Gloam.Game.Weapons;
 namespace Gloam.Game.Tests.Flow;
 
 /// <summary>A checkpoint in the test level, then the level loaded again as a restart or a continue would.</summary>
-public sealed class SaveAndReloadTests : IDisposable
+public sealed class SaveAndReloadTests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-    }
 
     [Fact]
     public void ACheckpointRestoresSectorPlaceHealthArmourWeaponsRoundsItemsAndTheSelectedSlot()

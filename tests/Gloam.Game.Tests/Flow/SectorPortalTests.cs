@@ -1,20 +1,12 @@
 using System.Numerics;
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Navigation;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Tests.Flow;
 
-public sealed class SectorPortalTests : IDisposable
+public sealed class SectorPortalTests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-    }
 
     [Fact]
     public void WalkingThroughACorridorRevealsTheNextSectorOnItsSurfaceBakedAheadSavesAndBackAgain()

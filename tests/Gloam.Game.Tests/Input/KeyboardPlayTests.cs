@@ -1,5 +1,4 @@
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 using Gloam.Game.Flow;
 using Gloam.Game.Weapons;
@@ -7,21 +6,13 @@ using Gloam.Game.Weapons;
 namespace Gloam.Game.Tests.Input;
 
 /// <summary>The test level played from the keyboard and mouse, through the input hub, the player and the motor.</summary>
-public sealed class KeyboardPlayTests : IDisposable
+public sealed class KeyboardPlayTests : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = 0.02f };
-
     public KeyboardPlayTests()
     {
         LevelControl.loadAtStart = false;
         host.LoadScene("TestLevel");
         host.StepSeconds(0.5f);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
     }
 
     [Fact]
