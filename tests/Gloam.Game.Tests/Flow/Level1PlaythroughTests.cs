@@ -1,6 +1,5 @@
 using Gloam.Autoplay;
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Game.Flow;
 using Xunit.Abstractions;
 
@@ -8,20 +7,12 @@ namespace Gloam.Game.Tests.Flow;
 
 /// <summary>The first level played from its start to its exit on normal difficulty through the player's controls
 /// only, the same route the window plays with <c>--autoplay</c>.</summary>
-public sealed class Level1PlaythroughTests(ITestOutputHelper output) : IDisposable
+public sealed class Level1PlaythroughTests(ITestOutputHelper output) : LevelTest
 {
-    private readonly HeadlessHost host = new(GameAssembly.Assembly) { FrameTime = Level1Playthrough.FrameTime };
-
-    public void Dispose()
-    {
-        host.Dispose();
-        LevelControl.loadAtStart = true;
-        LevelControl.allowPause = true;
-    }
-
     [Fact]
     public void ThePlayerWalksFightsAndWorksHisWayFromTheCellarToTheExit()
     {
+        Assert.Equal(Level1Playthrough.FrameTime, host.FrameTime);
         Log.Clear();
         LevelControl.loadAtStart = false;
         host.LoadScene(Level1Playthrough.SceneName);
