@@ -5,6 +5,7 @@ using Gloam.Desktop.Services;
 using Gloam.Engine.Content;
 using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Core;
+using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;

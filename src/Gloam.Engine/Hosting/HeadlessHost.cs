@@ -11,21 +11,19 @@ namespace Gloam.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IScriptedHost, IDisposable
 {
-    private readonly string prefsDir;
+    private readonly ScratchPreferences prefs = new();
 
     public HeadlessHost(params Assembly[] gameAssemblies) : this(new HostSettings { Assemblies = gameAssemblies }) { }
 
     public HeadlessHost(HostSettings settings)
     {
-        prefsDir = Path.Combine(Path.GetTempPath(), "gloam-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(prefsDir);
         Log.Clear();
         Chance.Seed(settings.Seed);
         Loop = new GameLoop(new EngineOptions
         {
             ContentRoot = settings.ContentRoot ?? ContentFolder.Find(),
             Assemblies = settings.Assemblies,
-            PreferencesPath = settings.PreferencesPath ?? Path.Combine(prefsDir, "prefs.json"),
+            PreferencesPath = settings.PreferencesPath ?? prefs.Path,
             CatchExceptions = settings.CatchExceptions,
             DeterministicLoads = true,
         });
@@ -69,8 +67,7 @@ public sealed class HeadlessHost : IScriptedHost, IDisposable
     {
         SceneManager.Active?.Unload();
         SceneManager.Reset();
-        try { Directory.Delete(prefsDir, recursive: true); }
-        catch (IOException) { }
+        prefs.Dispose();
     }
 }
 

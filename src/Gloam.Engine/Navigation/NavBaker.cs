@@ -69,16 +69,17 @@ internal static class NavBaker
 
     /// <summary>Whether a collider is ground or wall to bake. A box is read from its own fields, so one that is
     /// switched off (a part of the level to be shown later) counts too; other shapes only while in the physics.</summary>
-    internal static bool IsSource(Collider c, NavigationSettings s)
-    {
-        if (c.isTrigger || c is CharacterController || ((s.walkableLayers >> c.SceneObject.Layer) & 1) == 0) return false;
-        if (!c.IsRegistered && c is not BoxCollider) return false;
-        return !HasRigidbody(c) && !UnderObstacle(c);
-    }
+    internal static bool IsSource(Collider c, NavigationSettings s) => IsGround(c, s) && Readable(c);
 
-    /// <summary>A collider the bake could not read while it is switched off.</summary>
-    internal static bool Unreadable(Collider c, NavigationSettings s) =>
-        !c.IsRegistered && c is not BoxCollider && !c.isTrigger && ((s.walkableLayers >> c.SceneObject.Layer) & 1) != 0 && !HasRigidbody(c);
+    /// <summary>Ground the bake could not read while it is switched off.</summary>
+    internal static bool Unreadable(Collider c, NavigationSettings s) => IsGround(c, s) && !Readable(c);
+
+    private static bool Readable(Collider c) => c.IsRegistered || c is BoxCollider;
+
+    /// <summary>Fixed geometry on a walkable layer that no obstacle stands in for.</summary>
+    private static bool IsGround(Collider c, NavigationSettings s) =>
+        !c.isTrigger && c is not CharacterController && ((s.walkableLayers >> c.SceneObject.Layer) & 1) != 0
+        && !HasRigidbody(c) && !UnderObstacle(c);
 
     private static bool HasRigidbody(Collider c)
     {
