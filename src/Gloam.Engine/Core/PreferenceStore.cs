@@ -1,156 +1,227 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Buffers;
 
 namespace Gloam.Engine.Core;
 
 /// <summary>
-/// String keys with integer, float or text values, kept in one JSON file. Writes are atomic (a temporary file,
-/// then a rename), so a crash mid-save leaves the old file. A file that cannot be read is moved aside, reported,
-/// and the store starts from defaults; nothing is lost that was readable.
+/// String keys with integer, float or text values, kept in one JSON file. Reading never fails: what the file holds
+/// that makes no sense reads as the key's default and is reported once (see <see cref="PreferenceReader"/>); a
+/// damaged file is moved aside under a name of its own and what could be read of it is written back. Writes are
+/// flushed to the disk and then renamed over the file, so a crash or a kill mid-save leaves the old file.
+/// Two copies of the game may share one file: each save takes an OS lock beside it, reads the file again and
+/// writes it with only this copy's changes applied, so neither copy's keys are lost; for one key the later save
+/// wins.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private enum Kind { Int, Float, Text }
+    private static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(2);
 
-    private readonly Dictionary<string, (Kind Kind, string Value)> values = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    /// <summary>What this copy set (a value) or deleted (null) since its last save: all that a save puts over the
+    /// file as it finds it.</summary>
+    private readonly Dictionary<string, PreferenceValue?> changes = new(StringComparer.Ordinal);
+    private bool deletedAll;
     private bool dirty;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<string> problems = new();
     private readonly List<string> sortedKeys = new();
+    private readonly ArrayBufferWriter<byte> text = new();
+    private readonly TimeSpan lockWait;
+    private PreferenceFileLock.Outcome lockOutcome;
 
-    public PreferenceStore(string filePath)
+    public PreferenceStore(string filePath) : this(filePath, DefaultLockWait) { }
+
+    internal PreferenceStore(string filePath, TimeSpan lockWait)
     {
         FilePath = filePath;
-        Read();
+        this.lockWait = lockWait;
+        Open();
     }
 
     public string FilePath { get; }
+
+    private string LockPath => FilePath + ".lock";
 
     /// <summary>Where the game keeps its preferences: $XDG_DATA_HOME/Gloam, else ~/.local/share/Gloam.</summary>
     public static string DefaultPath()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "Gloam", "prefs.json");
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Gloam", "prefs.json");
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Int && int.TryParse(v.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Float && float.TryParse(v.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? v.Value : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text : fallback;
 
-    public void SetInt(string key, int value) => Set(key, Kind.Int, value.ToString(CultureInfo.InvariantCulture));
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     public void SetFloat(string key, float value)
     {
-        if (!float.IsFinite(value)) { Log.Write($"Refused a non-finite preference {key}"); return; }
-        Set(key, Kind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+        if (!float.IsFinite(value)) { Log.Write($"Refused a non-finite preference {PreferenceReader.Shown(key)}"); return; }
+        Set(key, PreferenceValue.Of(value));
     }
 
-    public void SetString(string key, string value) => Set(key, Kind.Text, value ?? "");
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (value.Length > PreferenceReader.MaxTextLength)
+        {
+            Log.Write($"Refused preference {PreferenceReader.Shown(key)}: {value.Length} characters, over the {PreferenceReader.MaxTextLength} kept");
+            return;
+        }
+        Set(key, PreferenceValue.Of(WellFormed(value)));
+    }
 
-    public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
+    public void DeleteKey(string key)
+    {
+        if (!values.Remove(key)) return;
+        changes[key] = null;
+        dirty = true;
+    }
 
-    public void DeleteAll() { values.Clear(); dirty = true; }
+    public void DeleteAll()
+    {
+        values.Clear();
+        changes.Clear();
+        deletedAll = true;
+        dirty = true;
+    }
 
     public IEnumerable<string> Keys => values.Keys;
 
-    /// <summary>Writes the file if anything changed since the last save.</summary>
-    public void Save()
+    /// <summary>Writes the file if anything changed since the last save, over what the file holds by then; false
+    /// when it could not be written (the changes are kept for the next save).</summary>
+    public bool Save()
     {
-        if (!dirty) return;
+        if (!dirty) return true;
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(FilePath);
+            string? dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = FilePath + ".tmp";
-            // Written straight out rather than through a document tree: a checkpoint saves in the middle of play.
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                WriteSection(json, "int", Kind.Int);
-                WriteSection(json, "float", Kind.Float);
-                WriteSection(json, "string", Kind.Text);
-                json.WriteEndObject();
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Could not save preferences to {FilePath}: {e.Message}");
+            return false;
         }
-    }
-
-    private void WriteSection(Utf8JsonWriter json, string name, Kind kind)
-    {
-        json.WriteStartObject(name);
-        sortedKeys.Clear();
-        foreach (var (key, entry) in values)
-            if (entry.Kind == kind) sortedKeys.Add(key);
-        sortedKeys.Sort(StringComparer.Ordinal);
-        foreach (string key in sortedKeys)
+        using PreferenceFileLock? held = TakeLock();
+        if (held is null && lockOutcome == PreferenceFileLock.Outcome.Busy)
         {
-            string value = values[key].Value;
-            switch (kind)
-            {
-                case Kind.Int: json.WriteNumber(key, int.Parse(value, CultureInfo.InvariantCulture)); break;
-                case Kind.Float: json.WriteNumber(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
-                default: json.WriteString(key, value); break;
-            }
+            Log.Write($"Could not save preferences to {FilePath}: another copy of the game kept them locked for {lockWait.TotalSeconds:0.#} s; the changes wait for the next save");
+            return false;
         }
-        json.WriteEndObject();
+        Dictionary<string, PreferenceValue> merged = deletedAll ? new(StringComparer.Ordinal) : Load(out _);
+        foreach (var (key, change) in changes)
+        {
+            if (change is { } value) merged[key] = value;
+            else merged.Remove(key);
+        }
+        if (!Write(merged)) return false;
+        values = merged;
+        changes.Clear();
+        deletedAll = false;
+        dirty = false;
+        return true;
     }
 
-    private void Set(string key, Kind kind, string value)
+    private void Set(string key, PreferenceValue value)
     {
-        if (values.TryGetValue(key, out var old) && old.Kind == kind && old.Value == value) return;
-        values[key] = (kind, value);
+        if (key.Length > PreferenceReader.MaxKeyLength || WellFormed(key) != key)
+        {
+            Log.Write($"Refused preference {PreferenceReader.Shown(key)}: a key must be text of at most {PreferenceReader.MaxKeyLength} characters");
+            return;
+        }
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        changes[key] = value;
         dirty = true;
     }
 
-    private void Read()
+    /// <summary>Reads the file at start, after clearing away a half-written one that a killed save left; a damaged
+    /// file is written back at once with what could be read of it.</summary>
+    private void Open()
     {
-        if (!File.Exists(FilePath)) return;
+        string temp = PreferenceFile.TempPath(FilePath);
+        if (!File.Exists(FilePath) && !File.Exists(temp)) return;
+        using PreferenceFileLock? held = TakeLock();
+        // Only while the lock is held is a temporary file surely no other copy's save in progress.
+        if (held is not null) PreferenceFile.TryDelete(temp);
+        values = Load(out bool damaged);
+        if (!damaged) return;
+        dirty = true;
+        if (held is not null && Write(values)) dirty = false;
+    }
+
+    /// <summary>What the file holds now, as far as it can be read; a damaged file is moved aside.</summary>
+    private Dictionary<string, PreferenceValue> Load(out bool damaged)
+    {
+        var read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        damaged = false;
+        string? damage;
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(FilePath));
-            if (root is not JsonObject obj) throw new FormatException("the top level is not an object");
-            ReadSection(obj, "int", Kind.Int);
-            ReadSection(obj, "float", Kind.Float);
-            ReadSection(obj, "string", Kind.Text);
+            byte[]? bytes = PreferenceFile.ReadCapped(FilePath, out bool cut);
+            if (bytes is null) return read;
+            problems.Clear();
+            damage = PreferenceReader.Read(bytes, cut, read, problems);
+            foreach (string problem in problems) Report($"Preferences {FilePath}: {problem}");
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not move it)"; }
-            Log.Write($"Preferences file {FilePath} is damaged ({e.Message}); kept it as {aside} and started from defaults");
+            damage = $"it cannot be read: {e.Message}";
+        }
+        if (damage is null) return read;
+        damaged = true;
+        string aside;
+        try { aside = PreferenceFile.KeepAside(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"nothing (it could not be moved: {e.Message})"; }
+        Log.Write($"Preferences file {FilePath} is damaged ({damage}); kept it as {aside}, read {read.Count} value(s) from it, the rest start from their defaults");
+        return read;
+    }
+
+    private bool Write(Dictionary<string, PreferenceValue> all)
+    {
+        text.ResetWrittenCount();
+        PreferenceFile.Format(text, all, sortedKeys);
+        try
+        {
+            PreferenceFile.WriteWhole(FilePath, text.WrittenSpan);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Could not save preferences to {FilePath}: {e.Message}");
+            return false;
         }
     }
 
-    private void ReadSection(JsonObject root, string name, Kind kind)
+    /// <summary>The lock beside the file, or null: then another copy holds it (see <see cref="lockOutcome"/>), or
+    /// the folder allows no lock file, and the store goes on without it.</summary>
+    private PreferenceFileLock? TakeLock()
     {
-        if (root[name] is not JsonObject section) return;
-        foreach (var (key, node) in section)
-        {
-            if (node is not JsonValue v) throw new FormatException($"{name}.{key} is not a plain value");
-            string text = kind switch
-            {
-                Kind.Int => v.GetValue<int>().ToString(CultureInfo.InvariantCulture),
-                Kind.Float => v.GetValue<float>().ToString("R", CultureInfo.InvariantCulture),
-                _ => v.GetValue<string>(),
-            };
-            values[key] = (kind, text);
-        }
+        PreferenceFileLock? held = PreferenceFileLock.Take(LockPath, lockWait, out lockOutcome, out string reason);
+        if (held is null && lockOutcome == PreferenceFileLock.Outcome.Unavailable)
+            Report($"Preferences {FilePath}: no lock file beside them ({reason}); another copy of the game could write them at the same time");
+        return held;
     }
+
+    /// <summary>Each problem once per run: the file is read again before every save.</summary>
+    private void Report(string line)
+    {
+        if (reported.Add(line)) Log.Write(line);
+    }
+
+    /// <summary>The text with any lone surrogate replaced, so that it can be written to the file and read back the
+    /// same.</summary>
+    private static string WellFormed(string s) =>
+        s.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? s : System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(s));
 }
