@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using System.Globalization;
 using Gloam.Bench.Game;
+using Gloam.Bench.Preferences;
 
 // dotnet run -c Release --project bench/Gloam.Bench -- --filter '*'
 // dotnet run -c Release --project bench/Gloam.Bench -- --playthrough   (frame times along the first level's route)
+// dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-prefs 100000   (damaged preference files)
+// dotnet run -c Release --project bench/Gloam.Bench -- --prefs-kill-test 1000   (two copies saving, one killed)
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
+if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
+if (args is ["--prefs-kill-test", var runs]) return PreferenceKillTest.Run(int.Parse(runs, CultureInfo.InvariantCulture));
+if (args is ["--prefs-writer", var path, var name, var saves]) return PreferenceKillTest.Write(path, name, int.Parse(saves, CultureInfo.InvariantCulture));
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -96,7 +96,7 @@ public static class DamagedPreferences
     /// <summary>Every key with its kind and value, one a line in key order; null (with why) when a value is not of
     /// exactly one kind or a float is not finite. The kind is found from the getters alone: only a value of the
     /// kind asked for ignores the fallback.</summary>
-    private static List<string>? Describe(PreferenceStore store, out string? odd)
+    public static List<string>? Describe(PreferenceStore store, out string? odd)
     {
         var lines = new List<string>();
         foreach (string key in store.Keys)

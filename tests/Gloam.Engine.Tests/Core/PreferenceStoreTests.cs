@@ -7,7 +7,7 @@ namespace Gloam.Engine.Tests.Core;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("gloam-prefs-test-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("gloam-preftest-").FullName;
     private string File => Path.Combine(dir, "prefs.json");
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
@@ -35,18 +35,18 @@ public sealed class PreferenceStoreTests : IDisposable
     public static TheoryData<string, string, string> ValuesThatMakeNoSense => new()
     {
         // file, what reads back (key=value, the rest missing), a fragment of the one log line
-        { """{"int":{"Difficulty":1,"Difficulty":2}}""", "Difficulty=2", "int.Difficulty is given more than once" },
-        { """{"int":{"Difficulty":1},"float":{"Difficulty":0.5}}""", "Difficulty=0.5", "float.Difficulty is given more than once" },
-        { """{"float":{"LookSens":1e39,"AimSens":1.5}}""", "AimSens=1.5", "float.LookSens is not a finite number" },
-        { """{"float":{"LookSens":-1e400,"AimSens":1.5}}""", "AimSens=1.5", "float.LookSens is not a finite number" },
-        { """{"int":{"ItemSlots":99999999999,"UseGP":1}}""", "UseGP=1", "int.ItemSlots is not a whole number" },
-        { """{"int":{"ItemSlots":2.5,"UseGP":1}}""", "UseGP=1", "int.ItemSlots is not a whole number" },
-        { """{"int":{"Difficulty":"hard","UseGP":1}}""", "UseGP=1", "int.Difficulty is not a whole number" },
-        { """{"string":{"SavedData":12345678,"Language":"English"}}""", "Language=English", "string.SavedData is not text" },
-        { """{"string":{"SavedData":{"Level":"Level1"},"Language":"English"}}""", "Language=English", "string.SavedData is not text" },
-        { """{"string":{"SavedData":"\ud800x","Language":"English"}}""", "Language=English", "string.SavedData is not text" },
-        { """{"int":[1,2],"string":{"Language":"English"}}""", "Language=English", "the section \"int\" is not an object" },
-        { """{"bool":{"UseGP":true},"string":{"Language":"English"}}""", "Language=English", "unknown section \"bool\"" },
+        { """{"int":{"Difficulty":1,"Difficulty":2}}""", "Difficulty=int:2", "int.Difficulty is given more than once" },
+        { """{"int":{"Difficulty":1},"float":{"Difficulty":0.5}}""", "Difficulty=float:0.5", "float.Difficulty is given more than once" },
+        { """{"float":{"LookSens":1e39,"AimSens":1.5}}""", "AimSens=float:1.5", "float.LookSens is not a finite number" },
+        { """{"float":{"LookSens":-1e400,"AimSens":1.5}}""", "AimSens=float:1.5", "float.LookSens is not a finite number" },
+        { """{"int":{"ItemSlots":99999999999,"UseGP":1}}""", "UseGP=int:1", "int.ItemSlots is not a whole number" },
+        { """{"int":{"ItemSlots":2.5,"UseGP":1}}""", "UseGP=int:1", "int.ItemSlots is not a whole number" },
+        { """{"int":{"Difficulty":"hard","UseGP":1}}""", "UseGP=int:1", "int.Difficulty is not a whole number" },
+        { """{"string":{"SavedData":12345678,"Language":"English"}}""", "Language=text:English", "string.SavedData is not text" },
+        { """{"string":{"SavedData":{"Level":"Level1"},"Language":"English"}}""", "Language=text:English", "string.SavedData is not text" },
+        { """{"string":{"SavedData":"\ud800x","Language":"English"}}""", "Language=text:English", "string.SavedData is not text" },
+        { """{"int":[1,2],"string":{"Language":"English"}}""", "Language=text:English", "the section \"int\" is not an object" },
+        { """{"bool":{"UseGP":true},"string":{"Language":"English"}}""", "Language=text:English", "unknown section \"bool\"" },
     };
 
     [Theory]
@@ -68,21 +68,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Log.Lines, l => l.Contains(report, StringComparison.Ordinal));
         Assert.False(System.IO.File.Exists(File + ".tmp"));
         Log.Clear();
-        Assert.Equal(kept + " UseTrigger=2", Describe(new PreferenceStore(File)));
+        Assert.Equal(kept + " UseTrigger=int:2", Describe(new PreferenceStore(File)));
         Assert.Empty(Log.Lines);
     }
 
     public static TheoryData<byte[], string> DamagedFiles => new()
     {
         // file, what reads back from it
-        { Encoding.UTF8.GetBytes("{ \"int\": { \"Difficulty\": 1 "), "Difficulty=1" },
-        { Encoding.UTF8.GetBytes("{ \"int\": { \"Difficulty\": 1 }, \"string\": { \"Language\": \"Engl"), "Difficulty=1" },
+        { Encoding.UTF8.GetBytes("{ \"int\": { \"Difficulty\": 1 "), "Difficulty=int:1" },
+        { Encoding.UTF8.GetBytes("{ \"int\": { \"Difficulty\": 1 }, \"string\": { \"Language\": \"Engl"), "Difficulty=int:1" },
         { Encoding.UTF8.GetBytes("[1, 2, 3]"), "" },
         { Encoding.UTF8.GetBytes("\0\0\0\0"), "" },
         { [], "" },
-        { Encoding.UTF8.GetBytes("{\"int\":{\"UseGP\":1}} trailing"), "UseGP=1" },
-        { [.. "{\"string\":{\"Language\":\"Fran"u8, 0xE7, .. "ais\"},\"int\":{\"UseGP\":1}}"u8], "Language=Fran\uFFFDais UseGP=1" },
-        { Encoding.UTF8.GetBytes("{\"int\":{\"UseGP\":1},\"string\":{\"SavedData\":\"" + new string('x', PreferenceFile.MaxBytes) + "\"},\"float\":{\"LookSens\":2}}"), "UseGP=1" },
+        { Encoding.UTF8.GetBytes("{\"int\":{\"UseGP\":1}} trailing"), "UseGP=int:1" },
+        { [.. "{\"string\":{\"Language\":\"Fran"u8, 0xE7, .. "ais\"},\"int\":{\"UseGP\":1}}"u8], "Language=text:Fran\uFFFDais UseGP=int:1" },
+        { Encoding.UTF8.GetBytes("{\"int\":{\"UseGP\":1},\"string\":{\"SavedData\":\"" + new string('x', PreferenceFile.MaxBytes) + "\"},\"float\":{\"LookSens\":2}}"), "UseGP=int:1" },
         { Encoding.UTF8.GetBytes("{\"int\":{\"UseGP\":" + new string('[', 100_000)), "" },
     };
 
@@ -127,7 +127,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("GlobalVolume", float.MaxValue);
         Assert.True(store.Save());
         Assert.False(System.IO.File.Exists(File + ".tmp"));
-        Assert.Equal($"GlobalVolume={float.MaxValue}", Describe(new PreferenceStore(File)));
+        Assert.Equal("GlobalVolume=float:3.4028235E+38", Describe(new PreferenceStore(File)));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         System.IO.File.WriteAllText(File, """{"int":{"UseGP":1}}""");
         System.IO.File.WriteAllText(File + ".tmp", """{"int":{"Use""");
-        Assert.Equal("UseGP=1", Describe(new PreferenceStore(File)));
+        Assert.Equal("UseGP=int:1", Describe(new PreferenceStore(File)));
         Assert.False(System.IO.File.Exists(File + ".tmp"));
     }
 
@@ -149,19 +149,19 @@ public sealed class PreferenceStoreTests : IDisposable
         second.SetFloat("LookSens", 3f);
         Assert.True(first.Save());
         Assert.True(second.Save());
-        Assert.Equal("Difficulty=2 LookSens=3 SavedData=Level1", Describe(second));
+        Assert.Equal("Difficulty=int:2 LookSens=float:3 SavedData=text:Level1", Describe(second));
 
         first.DeleteKey("SavedData");
         first.SetInt("UseGP", 0);
         Assert.True(first.Save());
         second.SetInt("Difficulty", 0);
         Assert.True(second.Save());
-        Assert.Equal("Difficulty=0 LookSens=3 UseGP=0", Describe(new PreferenceStore(File)));
+        Assert.Equal("Difficulty=int:0 LookSens=float:3 UseGP=int:0", Describe(new PreferenceStore(File)));
 
         second.DeleteAll();
         second.SetInt("invmode", 1);
         Assert.True(second.Save());
-        Assert.Equal("invmode=1", Describe(new PreferenceStore(File)));
+        Assert.Equal("invmode=int:1", Describe(new PreferenceStore(File)));
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(System.IO.File.Exists(File + ".tmp"));
         }
         Assert.True(store.Save());
-        Assert.Equal("Difficulty=2", Describe(new PreferenceStore(File)));
+        Assert.Equal("Difficulty=int:2", Describe(new PreferenceStore(File)));
     }
 
     [Fact]
@@ -199,9 +199,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }).Check(Config.QuickThrowOnFailure.WithMaxTest(300).WithQuietOnSuccess(true));
     }
 
-    /// <summary>The keys with their values in key order, "key=value" apart by spaces.</summary>
-    private static string Describe(PreferenceStore store) => string.Join(" ", store.Keys.Order(StringComparer.Ordinal).Select(k =>
-        $"{k}={(store.GetInt(k, 1) == store.GetInt(k, 2) ? store.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : store.GetFloat(k, 1f).Equals(store.GetFloat(k, 2f)) ? store.GetFloat(k).ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : store.GetString(k))}"));
+    /// <summary>The keys with their kinds and values in key order, "key=kind:value" apart by spaces.</summary>
+    private static string Describe(PreferenceStore store) =>
+        string.Join(" ", DamagedPreferences.Describe(store, out string? odd) ?? throw new Xunit.Sdk.XunitException(odd));
 }
