@@ -131,8 +131,14 @@ internal static class PreferenceReader
         _ => $"text of at most {MaxTextLength} characters",
     };
 
-    /// <summary>A key as a log line shows it: cut short, since a damaged file can hold a key of any length.</summary>
-    internal static string Shown(string key) => key.Length <= ShownKeyLength ? key : key[..ShownKeyLength] + "…";
+    /// <summary>A key as a log line shows it: cut short, since a damaged file can hold a key of any length, and with
+    /// control characters as "?", so that it cannot break the log into lines of its own.</summary>
+    internal static string Shown(string key)
+    {
+        string shown = key.Length <= ShownKeyLength ? key : key[..ShownKeyLength] + "…";
+        return shown.AsSpan().IndexOfAnyInRange('\0', '\u001f') < 0 ? shown
+            : string.Create(shown.Length, shown, (span, s) => { for (int i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i]; });
+    }
 
     /// <summary>The reader's message without the position it appends, which is given as a line instead.</summary>
     private static string Brief(string message)

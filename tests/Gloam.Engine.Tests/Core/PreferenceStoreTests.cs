@@ -47,6 +47,7 @@ public sealed class PreferenceStoreTests : IDisposable
         { """{"string":{"SavedData":"\ud800x","Language":"English"}}""", "Language=text:English", "string.SavedData is not text" },
         { """{"int":[1,2],"string":{"Language":"English"}}""", "Language=text:English", "the section \"int\" is not an object" },
         { """{"bool":{"UseGP":true},"string":{"Language":"English"}}""", "Language=text:English", "unknown section \"bool\"" },
+        { """{"int":{"Use\nGP":"x"},"string":{"Language":"English"}}""", "Language=text:English", "int.Use?GP is not a whole number" },
     };
 
     [Theory]
