@@ -39,6 +39,7 @@ internal static class MessageTable
             Log.Write($"Message {message} to {c.Name}: expected {r.Parameter.Name}, got {argument.GetType().Name}");
             return;
         }
-        r.Call(c, argument);
+        // A receiver that faults is switched off on its own; the sender and the other receivers go on.
+        Callbacks.Run(c, message, static (x, m) => m.Call(x, m.Argument), (r.Call, Argument: argument));
     }
 }
