@@ -73,6 +73,7 @@ public static class Callbacks
         Log.Write($"EXCEPTION in {c.GetType().Name}.{what} on {path}: {e}");
         if (!c.Enabled || c.destroyed) return;
         Log.Write($"{c.GetType().Name} on {path} was switched off after the fault");
+        c.faulted = true;
         c.Enabled = false;
     }
 }

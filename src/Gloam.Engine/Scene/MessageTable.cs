@@ -23,7 +23,7 @@ internal static class MessageTable
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || (c.faulted && !c.Enabled)) continue;
             TypeTraits.Receiver? r = c.traits.Find(message);
             if (r is null) continue;
             received = true;
