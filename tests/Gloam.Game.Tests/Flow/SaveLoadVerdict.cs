@@ -25,7 +25,8 @@ public sealed record LevelStart(Vector3 Position, float Health, float Armour, st
 /// </summary>
 public static class SaveLoadVerdict
 {
-    /// <summary>Null when the load was sound, else what went wrong: "NaN", "half" (partly applied) or "refusal".</summary>
+    /// <summary>Null when the load was sound, else what went wrong: "NaN", "half: …" (partly applied, and what) or
+    /// "refusal" (the log and the check disagree).</summary>
     public static string? Problem(string text, LevelControl level, LevelStart start)
     {
         Vector3 position = LevelControl.player!.Transform.Position;
@@ -41,17 +42,20 @@ public static class SaveLoadVerdict
             bool sound = Near(position, start.Position) && level.currentSector == 0 && now.Health == start.Health
                 && now.Armour == start.Armour && weapons.SequenceEqual(start.Weapons) && !Prefs.HasKey(LevelControl.SavedDataKey)
                 && kept.Length <= LevelControl.DamagedSaveKeptLength && text.StartsWith(kept, StringComparison.Ordinal);
-            return sound ? null : "half";
+            return sound ? null : "half: not as the level starts";
         }
         bool here = record.level == level.currentLevelCodename;
         float health = here ? (int)record.health : (float)Math.Round(record.health, MidpointRounding.ToEven);
         float armour = here ? (int)record.armor : (float)Math.Round(record.armor, MidpointRounding.ToEven);
         string[] savedWeapons = new[] { record.weapon1, record.weapon2 }.Where(n => n != SavedGameRecord.NoWeapon).ToArray();
-        bool applied = Near(position, here ? record.position : start.Position) && level.currentSector == (here ? record.sector : 0)
-            && now.Health == health && now.Armour == armour && weapons.SequenceEqual(savedWeapons)
-            && ItemsMatch(LevelControl.playerWeapon!, record.items)
-            && (level.sectorModules.Length == 0 || level.sectorModules[level.currentSector].ActiveSelf);
-        return applied ? null : "half";
+        // A player saved inside a wall is pushed out of it by the controller in the first frame.
+        if (Vector3.Distance(position, here ? record.position : start.Position) > PushedOut) return $"half: position {position}";
+        if (level.currentSector != (here ? record.sector : 0)) return $"half: sector {level.currentSector}";
+        if (level.sectorModules.Length > 0 && !level.sectorModules[level.currentSector].ActiveSelf) return "half: sector not shown";
+        if (now.Health != health || now.Armour != armour) return $"half: health {now.Health} armour {now.Armour}";
+        if (!weapons.SequenceEqual(savedWeapons)) return $"half: weapons {string.Join(",", weapons)}";
+        if (!ItemsMatch(LevelControl.playerWeapon!, record.items)) return $"half: items {string.Join(",", LevelControl.playerWeapon!.items)}";
+        return null;
     }
 
     private static bool ItemsMatch(WeaponController wc, string[] saved)
@@ -60,5 +64,7 @@ public static class SaveLoadVerdict
         return wc.items.Take(expected.Length).SequenceEqual(expected) && wc.items.Skip(expected.Length).All(i => i.Length == 0);
     }
 
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.05f;
+    private const float PushedOut = 0.75f;
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < PushedOut;
 }
