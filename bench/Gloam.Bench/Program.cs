@@ -7,9 +7,13 @@ using Gloam.Bench.Preferences;
 // dotnet run -c Release --project bench/Gloam.Bench -- --playthrough   (frame times along the first level's route)
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-prefs 100000   (damaged preference files)
 // dotnet run -c Release --project bench/Gloam.Bench -- --prefs-kill-test 1000   (two copies saving, one killed)
+// dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-saves 100000 [Level]   (damaged saved games into two levels)
+
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
 if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
 if (args is ["--prefs-kill-test", var runs]) return PreferenceKillTest.Run(int.Parse(runs, CultureInfo.InvariantCulture));
 if (args is ["--prefs-writer", var path, var name, var saves]) return PreferenceKillTest.Write(path, name, int.Parse(saves, CultureInfo.InvariantCulture));
+if (args is ["--fuzz-saves", var saves, ..] && args.Length <= 3)
+    return SaveFuzz.Run(int.Parse(saves, CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

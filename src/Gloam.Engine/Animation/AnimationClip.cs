@@ -42,7 +42,12 @@ public sealed class AnimationClip
                 VectorTrack.From(c.scale, mode, where, c.bone, "scale"));
             last = MathF.Max(last, tracks[i].LastKeyTime);
         }
-        if (!float.IsFinite(length) || length < 0f) throw new ContentException(where, 0, $"length {length} must be 0 or more");
+        if (!float.IsFinite(length) || length < 0f)
+        {
+            // A wrong length is a designer's slip with an obvious mend; the clip still plays, over its keys.
+            Core.Log.Write($"{where}: length {length} must be 0 or more; the clip lasts as long as its keys");
+            length = 0f;
+        }
         if (length == 0f) length = last;
         bool loops = wrap == ClipWrap.Loop;
         foreach (BoneTrack t in tracks) t.MakeTangents(loops, length);

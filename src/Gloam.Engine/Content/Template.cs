@@ -41,6 +41,17 @@ public sealed class Template
         return o;
     }
 
+    /// <summary>Whether the template's root object carries a component of that type or of one derived from it:
+    /// what a template is for, read without building it.</summary>
+    public bool RootCarries(Type type) => RootCarries(type, 0);
+
+    private bool RootCarries(Type type, int depth)
+    {
+        foreach (ObjectDef.ComponentDef c in Root.Components)
+            if (type.IsAssignableFrom(c.Type)) return true;
+        return depth < 32 && Root.TemplatePath is { } inner && Core.Resources.Load<Template>(inner) is { } t && t.RootCarries(type, depth + 1);
+    }
+
     public override string ToString() => Path;
 }
 

@@ -19,7 +19,7 @@ public sealed class GameLoop
         Rendering.QualitySettings.Reset();
         SceneManager.Reset();
         Callbacks.CatchExceptions = options.CatchExceptions;
-        Callbacks.FaultCount = 0;
+        Callbacks.ResetFaults();
         ComponentRegistry.Configure(options.Assemblies);
         Resources.Configure(options.ContentRoot, ComponentRegistry.Assemblies);
         Resources.DeterministicBackgroundLoads = options.DeterministicLoads;
@@ -109,7 +109,8 @@ public sealed class GameLoop
             Time.InPhysicsStep = true;
             Dispatch(scene.Lifecycle.physicsSteppers, Phase.PhysicsStep);
             IReadOnlyList<SceneSystem> systems = scene.Systems;
-            for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(step);
+            for (int i = 0; i < systems.Count; i++)
+                Callbacks.RunSystem(systems[i], nameof(SceneSystem.PhysicsStep), static (x, dt) => x.PhysicsStep(dt), step);
             Time.InPhysicsStep = false;
             if (scene.IsUnloaded) return;
         }
@@ -126,34 +127,21 @@ public sealed class GameLoop
             SceneSystem s = systems[i];
             switch (phase)
             {
-                case SystemPhase.BeforeUpdate: s.BeforeUpdate(); break;
-                case SystemPhase.Animate: s.Animate(); break;
-                default: s.AfterLateUpdate(); break;
+                case SystemPhase.BeforeUpdate: Callbacks.RunSystem(s, nameof(SceneSystem.BeforeUpdate), static (x, _) => x.BeforeUpdate(), 0); break;
+                case SystemPhase.Animate: Callbacks.RunSystem(s, nameof(SceneSystem.Animate), static (x, _) => x.Animate(), 0); break;
+                default: Callbacks.RunSystem(s, nameof(SceneSystem.AfterLateUpdate), static (x, _) => x.AfterLateUpdate(), 0); break;
             }
         }
     }
 
     private static void Dispatch(List<Component> list, Phase phase)
     {
-        bool guard = Callbacks.CatchExceptions;
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
             if (!c.live || !c.started || c.destroyed) continue;
-            if (!guard)
-            {
-                Call(c, phase);
-                continue;
-            }
-            try
-            {
-                Call(c, phase);
-            }
-            catch (Exception e)
-            {
-                Callbacks.FaultCount++;
-                Log.Write($"EXCEPTION in {c.GetType().Name}.{phase} on {c.Name}: {e}");
-            }
+            string what = phase switch { Phase.Update => nameof(Component.OnUpdate), Phase.LateUpdate => nameof(Component.OnLateUpdate), _ => nameof(Component.OnPhysicsStep) };
+            Callbacks.Run(c, what, static (x, p) => Call(x, p), phase);
         }
     }
 

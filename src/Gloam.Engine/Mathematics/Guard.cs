@@ -7,7 +7,11 @@ namespace Gloam.Engine.Mathematics;
 public static class Guard
 {
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+    /// <summary>Finite and of a length that normalises: components so large that the squared length overflows
+    /// would normalise to zero.</summary>
+    public static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
+        && float.IsFinite(q.LengthSquared()) && q.LengthSquared() > 1e-12f;
 
     internal static bool Finite(Vector3 v, string what, SceneGraph.Transform t)
     {

@@ -45,9 +45,13 @@ public static class Rotations
     /// <summary>Rotation that applies <paramref name="first"/>, then <paramref name="then"/>.</summary>
     public static Quaternion Combine(Quaternion then, Quaternion first) => Quaternion.Concatenate(first, then);
 
+    /// <summary>The rotation that looks along <paramref name="forward"/>; no rotation for a direction too short, too
+    /// long to normalise, or not a number, and the world's up for an up that is not a number.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        float lengthSquared = forward.LengthSquared();
+        if (!(lengthSquared >= 1e-12f) || !float.IsFinite(lengthSquared)) return Quaternion.Identity;
+        if (!Guard.IsFinite(up)) up = Up;
         Vector3 f = Vector3.Normalize(forward);
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Up : Forward, f);

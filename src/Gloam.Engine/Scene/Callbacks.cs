@@ -3,15 +3,29 @@ using Gloam.Engine.Core;
 namespace Gloam.Engine.SceneGraph;
 
 /// <summary>
-/// Runs one engine callback. In the shipped game a fault in one behaviour is logged and the frame goes on,
-/// as players expect of a game; tests leave <see cref="CatchExceptions"/> off so that a fault fails the test.
+/// Runs one engine callback. In the shipped game a fault in one behaviour is logged with the object's path and the
+/// behaviour's type, that behaviour is switched off so that it cannot fault again every frame, and the frame goes
+/// on, as players expect of a game; a fault in a system (physics, navigation, animation) is logged and the system
+/// is called again the next frame. Tests leave <see cref="CatchExceptions"/> off so that a fault fails the test.
 /// </summary>
 public static class Callbacks
 {
+    /// <summary>A system that faults every frame writes its stack once and then one short line per this many faults.</summary>
+    private const int SystemFaultLogInterval = 500;
+
+    private static readonly Dictionary<string, int> systemFaults = new(StringComparer.Ordinal);
+
     public static bool CatchExceptions { get; set; }
 
-    /// <summary>How many callbacks threw since the count was last reset.</summary>
+    /// <summary>How many callbacks and system phases threw since the count was last reset.</summary>
     public static int FaultCount { get; set; }
+
+    /// <summary>Starts counting afresh, as a new engine does.</summary>
+    public static void ResetFaults()
+    {
+        FaultCount = 0;
+        systemFaults.Clear();
+    }
 
     internal static void Run<TState>(Component c, string what, Action<Component, TState> call, TState state)
     {
@@ -26,8 +40,40 @@ public static class Callbacks
         }
         catch (Exception e)
         {
-            FaultCount++;
-            Log.Write($"EXCEPTION in {c.GetType().Name}.{what} on {c.Name}: {e}");
+            Fault(c, what, e);
         }
+    }
+
+    internal static void RunSystem<TState>(SceneSystem s, string what, Action<SceneSystem, TState> call, TState state)
+    {
+        if (!CatchExceptions)
+        {
+            call(s, state);
+            return;
+        }
+        try
+        {
+            call(s, state);
+        }
+        catch (Exception e)
+        {
+            FaultCount++;
+            string key = s.GetType().Name + "." + what;
+            int n = systemFaults.TryGetValue(key, out int seen) ? seen + 1 : 1;
+            systemFaults[key] = n;
+            if (n == 1) Log.Write($"EXCEPTION in {key}: {e}");
+            else if (n % SystemFaultLogInterval == 0) Log.Write($"EXCEPTION in {key} again ({n} times): {e.Message}");
+        }
+    }
+
+    private static void Fault(Component c, string what, Exception e)
+    {
+        FaultCount++;
+        string path = c.Scene is null ? c.Name : c.Transform.Path;
+        Log.Write($"EXCEPTION in {c.GetType().Name}.{what} on {path}: {e}");
+        if (!c.Enabled || c.destroyed) return;
+        Log.Write($"{c.GetType().Name} on {path} was switched off after the fault");
+        c.faulted = true;
+        c.Enabled = false;
     }
 }

@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool live;
     internal bool queuedForStart;
+    /// <summary>Switched off after a fault: messages pass it by until someone switches it on again.</summary>
+    internal bool faulted;
     internal readonly TypeTraits traits;
 
     protected Component() { traits = TypeTraits.Of(GetType()); }

@@ -75,7 +75,7 @@ public sealed class DelayedCalls
                 pending.RemoveAt(best);
             }
             if (call.Target.destroyed) continue;
-            Callbacks.Run(call.Target, call.Method, static (c, r) => MessageTable.Invoke(c, r, "", null), call.Receiver);
+            MessageTable.Invoke(call.Target, call.Receiver, call.Method, null);
         }
     }
 

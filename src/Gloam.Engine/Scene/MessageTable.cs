@@ -23,7 +23,7 @@ internal static class MessageTable
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || (c.faulted && !c.Enabled)) continue;
             TypeTraits.Receiver? r = c.traits.Find(message);
             if (r is null) continue;
             received = true;
@@ -39,6 +39,7 @@ internal static class MessageTable
             Log.Write($"Message {message} to {c.Name}: expected {r.Parameter.Name}, got {argument.GetType().Name}");
             return;
         }
-        r.Call(c, argument);
+        // A receiver that faults is switched off on its own; the sender and the other receivers go on.
+        Callbacks.Run(c, message, static (x, m) => m.Call(x, m.Argument), (r.Call, Argument: argument));
     }
 }

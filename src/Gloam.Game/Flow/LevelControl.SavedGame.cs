@@ -50,17 +50,17 @@ public sealed partial class LevelControl
             return;
         }
         string text = Prefs.GetString(SavedDataKey);
-        Print(text);
-        if (!SavedGameRecord.TryParse(text, out SavedGameRecord record, out string error))
+        if (!ReadSavedGame(text, out SavedGameRecord record, out string error))
         {
             StartOverFromDamagedSave(text, error);
             return;
         }
+        Print("loading saved game " + text);
         WeaponController? wc = playerWeapon;
-        if (wc is not null)
+        if (wc is not null && !GiveSavedWeapons(wc, record, out error))
         {
-            GiveSavedWeapon(wc, record.weapon1);
-            GiveSavedWeapon(wc, record.weapon2);
+            StartOverFromDamagedSave(text, error);
+            return;
         }
         if (playerDamage is not null)
         {
@@ -76,24 +76,30 @@ public sealed partial class LevelControl
 
     public void LoadSectorSaveData()
     {
-        if (Prefs.HasKey(SavedDataKey))
+        if (Prefs.HasKey(SavedDataKey) && ReadSavedGame(Prefs.GetString(SavedDataKey), out SavedGameRecord record, out _)
+            && record.level == currentLevelCodename)
         {
-            string text = Prefs.GetString(SavedDataKey);
-            Print(text);
-            if (SavedGameRecord.TryParse(text, out SavedGameRecord record, out _) && record.level == currentLevelCodename)
+            if (player.IsAlive()) player!.Transform.SetPositionAndRotation(record.position, record.rotation);
+            motionInput?.SetCameraRotation(record.rotation);
+            sethGamepad?.SetAimingData();
+            currentSector = record.sector;
+            if (playerDamage is not null)
             {
-                if (player.IsAlive()) player!.Transform.SetPositionAndRotation(record.position, record.rotation);
-                motionInput?.SetCameraRotation(record.rotation);
-                sethGamepad?.SetAimingData();
-                currentSector = record.sector;
-                if (playerDamage is not null)
-                {
-                    playerDamage.health = (int)record.health;
-                    playerDamage.armor = (int)record.armor;
-                }
+                playerDamage.health = (int)record.health;
+                playerDamage.armor = (int)record.armor;
             }
         }
         RevealCurrentSector();
+    }
+
+    /// <summary>Reads the record and checks every value against this level before any of it is applied.</summary>
+    public bool ReadSavedGame(string text, out SavedGameRecord record, out string error)
+    {
+        if (!SavedGameRecord.TryParse(text, out record, out error)) return false;
+        Scene? scene = SceneObject.Scene;
+        SavedGameLimits limits = scene is null ? new SavedGameLimits { level = currentLevelCodename, sectorCount = sectorModules.Length }
+            : SavedGameLimits.Of(scene, currentLevelCodename, sectorModules.Length, playerWeapon);
+        return record.Check(limits, out error);
     }
 
     public void LoadFromSceneParams()
@@ -116,12 +122,20 @@ public sealed partial class LevelControl
         return Math.Clamp(wc.totalItemSlots, 2, WeaponController.MaxItemSlots);
     }
 
-    /// <summary>A damaged checkpoint must neither crash nor half-load: keep it aside for a look and start the level
-    /// as a fresh start does.</summary>
+    /// <summary>The most of a damaged checkpoint that is kept for a look.</summary>
+    public const int DamagedSaveKeptLength = 64 * 1024;
+
+    /// <summary>A damaged checkpoint must neither crash nor half-load: keep (the start of) it aside once, take it out
+    /// of the checkpoint so that it is neither read again nor carried on in every later save, and start the level as
+    /// a fresh start does. The text itself may be of any size, so only its length is logged.</summary>
     private void StartOverFromDamagedSave(string text, string error)
     {
-        Print($"Saved game is damaged ({error}); kept it as {DamagedSaveKey} and started from the scene parameters");
-        Prefs.SetString(DamagedSaveKey, text);
+        Print($"Saved game refused: {error} ({text.Length} characters); kept it as {DamagedSaveKey} and started from the scene parameters");
+        int keep = Math.Min(text.Length, DamagedSaveKeptLength);
+        if (keep < text.Length && char.IsHighSurrogate(text[keep - 1])) keep--;
+        Prefs.SetString(DamagedSaveKey, text[..keep]);
+        Prefs.DeleteKey(SavedDataKey);
+        Prefs.Save();
         LoadFromSceneParams();
         CallLater(nameof(SelectParamsWeapon), 0.2f);
         CallLater(nameof(SaveGame), 0.3f);
@@ -136,7 +150,6 @@ public sealed partial class LevelControl
         {
             if (list.Count == n) break;
             if (entry == SavedGameRecord.EmptyItem || entry.Length == 0) continue;
-            if (!SavedGameRecord.IsSafeName(entry)) { Print($"Saved item '{entry}' is not a known item name; skipped"); continue; }
             list.Add(entry);
         }
         wc.CreateItemList(n);
@@ -150,25 +163,49 @@ public sealed partial class LevelControl
         }
     }
 
-    private void GiveSavedWeapon(WeaponController wc, string name)
+    /// <summary>Both saved weapons are built before either is handed over, so that one that cannot be built leaves
+    /// the player as the level made them.</summary>
+    private static bool GiveSavedWeapons(WeaponController wc, SavedGameRecord record, out string error)
     {
-        if (name == SavedGameRecord.NoWeapon) return;
-        if (!SavedGameRecord.IsSafeName(name) || !Resources.Exists<Template>(WeaponTemplates + name))
+        var built = new List<SceneObject>(2);
+        foreach ((string name, int field) in new[] { (record.weapon1, 9), (record.weapon2, 10) })
         {
-            Print($"Saved weapon '{name}' is not a known weapon; skipped");
-            return;
+            if (name == SavedGameRecord.NoWeapon) continue;
+            try
+            {
+                SceneObject weapon = Instantiate(Resources.LoadOrThrow<Template>(WeaponTemplates + name), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                weapon.Name = name;
+                built.Add(weapon);
+            }
+            catch (ContentException e)
+            {
+                foreach (SceneObject w in built) w.Scene?.DestroyImmediate(w);
+                error = $"field {field} (weapon {field - 8}) '{name}' cannot be built: {e.Message}";
+                return false;
+            }
         }
-        Template? t = Resources.Load<Template>(WeaponTemplates + name);
-        if (t is null) return;
-        SceneObject weapon = Instantiate(t, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        weapon.Name = name;
-        wc.LoadWeapon(weapon);
-        weapon.GetComponent<ProtoWeapon>()?.LoadBullets();
+        foreach (SceneObject weapon in built)
+        {
+            wc.LoadWeapon(weapon);
+            weapon.GetComponent<ProtoWeapon>()?.LoadBullets();
+        }
+        error = "";
+        return true;
     }
 
+    /// <summary>A starting weapon whose template cannot be built is left out, logged; the level starts all the same.</summary>
     private static void GiveTemplateWeapon(WeaponController wc, Template template, int ammo)
     {
-        SceneObject weapon = Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        SceneObject weapon;
+        try
+        {
+            weapon = Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        }
+        catch (ContentException e)
+        {
+            Print($"Starting weapon {template.Path} cannot be built, the level starts without it: {e.Message}");
+            return;
+        }
         weapon.Name = System.IO.Path.GetFileName(template.Path);
         wc.LoadWeapon(weapon);
         weapon.GetComponent<ProtoWeapon>()?.LoadBullets(ammo);

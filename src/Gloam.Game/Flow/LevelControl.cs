@@ -111,9 +111,15 @@ public sealed partial class LevelControl : Behaviour
         sceneParams?.DefaultCurve(currentSector)?.MakeAction();
     }
 
-    /// <summary>Activates exactly the sector with that index; an index outside the list leaves every sector off.</summary>
+    /// <summary>Activates exactly the sector with that index. An index outside the list changes nothing: switching
+    /// every sector off would drop the player out of the world, and a restart into the same save would do it again.</summary>
     public void RevealSector(int sectorId)
     {
+        if (sectorModules.Length > 0 && (sectorId < 0 || sectorId >= sectorModules.Length))
+        {
+            Print($"Sector {sectorId} does not exist ({sectorModules.Length} sectors); the sectors stay as they are");
+            return;
+        }
         for (int i = 0; i < sectorModules.Length; i++)
             if (sectorModules[i].IsAlive()) sectorModules[i].SetActive(i == sectorId);
         // The monsters of the new sector walk on its floors, not on those of the sector just switched off: the

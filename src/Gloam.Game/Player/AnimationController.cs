@@ -216,7 +216,8 @@ public sealed class AnimationController : Behaviour
         {
             Quaternion target = Rotations.Combine(holder.Rotation, Rotations.Euler(spineAimOffset));
             Quaternion mixed = Quaternion.Normalize(Quaternion.Lerp(spineAniRotation, target, spineInfluence));
-            spine.Rotation = Rotations.Combine(mixed, Quaternion.Inverse(correction));
+            // A degenerate pose of the clip or the camera leaves the spine as the clip put it.
+            if (Guard.IsFinite(mixed)) spine.Rotation = Rotations.Combine(mixed, Quaternion.Inverse(correction));
         }
         Transform? hips = spine.Parent?.Parent;
         if (!fps || hips is null) return;

@@ -28,6 +28,7 @@ public sealed partial class MotorMotionInput : Behaviour
     public Vector3 movementVector;
     /// <summary>x yaw, y pitch in degrees (positive looks down), written by the input hub and by the rig.</summary>
     public Vector3 cameraVector;
+    private Vector3 lastFiniteLook;
     public SceneObject? currentPlayer;
     public WeaponController? weaponCont;
     /// <summary>The body points the camera orbits over the shoulder and in first person (the upper back, the head).</summary>
@@ -164,6 +165,7 @@ public sealed partial class MotorMotionInput : Behaviour
 
     protected override void OnUpdate()
     {
+        KeepLookFinite();
         transparentAction?.Invoke();
         if (controlsAreEnabled)
         {
@@ -230,6 +232,7 @@ public sealed partial class MotorMotionInput : Behaviour
     /// the current distance and to its side by the current offset.</summary>
     public void CameraMovement()
     {
+        KeepLookFinite();
         float p = cameraVector.Y;
         if (p < -360f) p += 360f;
         if (p > 360f) p -= 360f;
@@ -252,6 +255,20 @@ public sealed partial class MotorMotionInput : Behaviour
         orbitCenter = new Vector3(orbit.X, lastYPos, orbit.Z) + Vector3.Transform(new Vector3(0f, cameraPosition.Y, 0f), body.Rotation);
         if (cameraHolder is null || !cameraHolder.SceneObject.IsAlive()) return;
         cameraHolder.SetPositionAndRotation(orbitCenter + Vector3.Transform(new Vector3(cameraPosition.X, 0f, -cameraDistance), r), r);
+    }
+
+    /// <summary>The look is summed from every input device; one that reports no number (a touch over a screen of no
+    /// size, a broken axis) would turn the player and the camera into NaN. Such a look keeps the last good one, and a
+    /// yaw summed up over a long session is brought back into one turn before it loses its precision.</summary>
+    private void KeepLookFinite()
+    {
+        if (!float.IsFinite(cameraVector.X) || !float.IsFinite(cameraVector.Y))
+        {
+            cameraVector = lastFiniteLook;
+            return;
+        }
+        if (MathF.Abs(cameraVector.X) > 36000f) cameraVector.X = Rotations.Wrap360(cameraVector.X);
+        lastFiniteLook = cameraVector;
     }
 
     private Vector3 OrbitPoint

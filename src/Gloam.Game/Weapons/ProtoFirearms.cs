@@ -186,7 +186,8 @@ public class ProtoFirearms : ProtoWeapon
     public bool Shoot(Transform origin, Vector3 direction, out Vector3 end)
     {
         Vector3 from = origin.Position;
-        Vector3 dir = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : origin.Forward;
+        float lengthSquared = direction.LengthSquared();
+        Vector3 dir = lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Vector3.Normalize(direction) : origin.Forward;
         end = from + dir * maxDistance;
         PhysicsWorld? world = PhysicsWorld.Active;
         if (world is null || !world.Raycast(from, dir, out RaycastHit hit, maxDistance, ShotMask)) return false;

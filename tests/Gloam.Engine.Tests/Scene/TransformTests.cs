@@ -90,6 +90,20 @@ public sealed class TransformTests : IDisposable
         Assert.True(Log.Contains("Refused a non-finite position"));
     }
 
+    /// <summary>Components so large that the squared length overflows would normalise to a rotation of zero.</summary>
+    [Theory]
+    [InlineData(1e30f, 0f, 0f, 1f)]
+    [InlineData(0f, -3e19f, 0f, 0f)]
+    public void ARotationTooLargeToNormaliseIsRefusedAndTheLastOneKept(float x, float y, float z, float w)
+    {
+        var o = new SceneObject("A");
+        Quaternion before = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        o.Transform.Rotation = before;
+        o.Transform.Rotation = new Quaternion(x, y, z, w);
+        Assert.Equal(before, o.Transform.Rotation);
+        Assert.True(Log.Contains("Refused a non-finite rotation"));
+    }
+
     [Fact]
     public void AnObjectCannotBecomeItsOwnDescendant()
     {

@@ -67,7 +67,7 @@ public sealed class LevelStartTests : IDisposable
         Prefs.SetString("SavedData", "Mini:4:0:-3.5:0:0");
         host.LoadScene("Mini");
         host.StepSeconds(0.5f);
-        Assert.True(Log.Contains("Saved game is damaged (it has 6 fields instead of 16)"));
+        Assert.True(Log.Contains("Saved game refused: it has 6 fields instead of 16 (17 characters)"));
         Assert.Equal("Mini:4:0:-3.5:0:0", Prefs.GetString(LevelControl.DamagedSaveKey));
         Assert.Equal("TestGun", LevelControl.playerWeapon!.weapons[1]!.Name);
         Assert.StartsWith("Mini:1:0:2:", Prefs.GetString("SavedData"));
@@ -91,14 +91,15 @@ public sealed class LevelStartTests : IDisposable
     }
 
     [Fact]
-    public void RevealingASectorOutsideTheListTurnsEverySectorOffAndRunsNoStep()
+    public void RevealingASectorOutsideTheListLeavesTheSectorsAsTheyAreAndRunsNoStep()
     {
         host.LoadScene("Mini");
         host.Step();
         var level = host.Scene.Find("_global")!.GetComponent<LevelControl>()!;
         level.currentSector = 7;
         level.RevealCurrentSector();
-        Assert.All(level.sectorModules, s => Assert.False(s.ActiveSelf));
+        Assert.Equal([true, false, false], level.sectorModules.Select(s => s.ActiveSelf));
+        Assert.True(Log.Contains("Sector 7 does not exist (3 sectors); the sectors stay as they are"));
         level.AssignCurrentSectorVariables();
         Assert.True(Log.Contains("7 does not exist"));
     }

@@ -2,7 +2,7 @@ using Gloam.Engine.Hosting;
 
 namespace Gloam.Game.Tests.Flow;
 
-/// <summary>A three-sector level with a test gun, written into scratch content so each test starts clean.</summary>
+/// <summary>A three-sector level with a test gun and three items, written into scratch content so each test starts clean.</summary>
 public static class MiniLevel
 {
     public const string Scene = """
@@ -44,6 +44,9 @@ public static class MiniLevel
     public static ScratchContent Content() => new ScratchContent()
         .With("Scenes/Mini.yaml", Scene)
         .With("Prefabs/Weapons/TestGun.yaml", "name: TestGun\ncomponents:\n  - ProtoWeapon\n")
+        .With("Prefabs/Items/Grenade.yaml", "name: Grenade\ncomponents:\n  - Item: { itemID: Grenade }\n")
+        .With("Prefabs/Items/MedKit.yaml", "name: MedKit\ncomponents:\n  - Item: { itemID: MedKit }\n")
+        .With("Prefabs/Items/LockPick.yaml", "name: LockPick\ncomponents:\n  - Item: { itemID: LockPick }\n")
         .WithReal("Settings/Difficulty.txt");
 
     public static HeadlessHost Host(ScratchContent content) => content.Host(GameAssembly.Assembly);

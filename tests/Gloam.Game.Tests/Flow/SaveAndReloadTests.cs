@@ -75,4 +75,20 @@ public sealed class SaveAndReloadTests : LevelTest
         Assert.False(LevelControl.playerDamage!.dead);
         Assert.InRange(LevelControl.player!.Transform.Position.Z, 10f, 17f);
     }
+
+    [Fact]
+    public void ASavedRotationOf1e30WithAFirstFrameOfZeroLengthStartsTheLevelFromItsParametersAndNothingGoesNaN()
+    {
+        Prefs.SetString(LevelControl.SavedDataKey, "TestLevel:0:0.05:2:1e30:0:0:1:0:Glock17:0:1:X:3:80:15");
+        host.FrameTime = 0f;
+        host.LoadScene("TestLevel");
+        host.Step();
+        host.FrameTime = 0.02f;
+        host.StepSeconds(2f);
+
+        Assert.True(Log.Contains("Saved game refused: fields 4-7 (rotation)"));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("non-finite") || l.Contains("EXCEPTION"));
+        Assert.True(Engine.Mathematics.Guard.IsFinite(LevelControl.player!.Transform.Position));
+        Assert.Equal("Glock17", LevelControl.playerWeapon!.weapons[1]!.Name);
+    }
 }
