@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Engine.SceneGraph;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Gloam.Engine.Content;
@@ -44,23 +43,8 @@ public static class ContentReader
         return def;
     }
 
-    private static YamlNode Parse(string file)
-    {
-        try
-        {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(file)) stream.Load(reader);
-            if (stream.Documents.Count == 0) throw new ContentException(file, 1, "the file is empty");
-            return stream.Documents[0].RootNode;
-        }
-        catch (YamlException e)
-        {
-            string reason = e.InnerException?.Message ?? e.Message;
-            int colon = reason.IndexOf("): ", StringComparison.Ordinal);
-            if (colon >= 0 && reason.StartsWith('(')) reason = reason[(colon + 3)..];
-            throw new ContentException(file, (int)e.Start.Line, $"YAML syntax: {reason}");
-        }
-    }
+    private static YamlNode Parse(string file) =>
+        ContentYaml.ReadRoot(file) ?? throw new ContentException(file, 1, "the file is empty");
 
     private static ObjectDef ReadObject(YamlMappingNode map, string file)
     {
