@@ -13,9 +13,9 @@ internal static class ValueReader
     public static ValuePlan Plan(Type type, YamlNode node, string file, string what)
     {
         int line = Line(node);
-        if (node is YamlScalarNode s && IsNull(s) && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
-            return new ConstPlan(line, null);
         Type target = Nullable.GetUnderlyingType(type) ?? type;
+        if (node is YamlScalarNode s && IsNull(s) && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
+            return Nothing(type, target, line);
 
         if (target == typeof(string)) return new ConstPlan(line, Scalar(node, file, what));
         if (target == typeof(bool)) return new ConstPlan(line, ParseBool(Scalar(node, file, what), file, line, what));
@@ -49,8 +49,7 @@ internal static class ValueReader
             return new ResourcePlan(line, target, path);
         }
 
-        Type? element = target.IsArray ? target.GetElementType()
-            : target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>) ? target.GetGenericArguments()[0] : null;
+        Type? element = ElementOf(target);
         if (element is not null)
         {
             if (node is not YamlSequenceNode seq) throw new ContentException(file, line, $"{what}: expected a list");
@@ -66,6 +65,25 @@ internal static class ValueReader
         }
         throw new ContentException(file, line, $"{what}: values of type {target.Name} cannot be written in content");
     }
+
+    /// <summary>
+    /// A value left empty ("field:" or "~"): no object for a reference, a resource or a nullable value; the empty
+    /// text, list or record otherwise, since code reads those fields without expecting null.
+    /// </summary>
+    private static ValuePlan Nothing(Type type, Type target, int line)
+    {
+        if (type != target || target == typeof(SceneObject) || target == typeof(Transform) || typeof(Component).IsAssignableFrom(target) || ResourceTypes.IsResource(target))
+            return new ConstPlan(line, null);
+        if (target == typeof(string)) return new ConstPlan(line, "");
+        Type? element = ElementOf(target);
+        if (element is not null) return new ListPlan(line, target, element, []);
+        if (target.IsClass && !typeof(Delegate).IsAssignableFrom(target) && target.GetConstructor(Type.EmptyTypes) is not null)
+            return new RecordPlan(line, target, []);
+        return new ConstPlan(line, null);
+    }
+
+    private static Type? ElementOf(Type target) => target.IsArray ? target.GetElementType()
+        : target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>) ? target.GetGenericArguments()[0] : null;
 
     /// <summary>Plans every entry of a mapping as a designer field of <paramref name="type"/>; an unknown name is an error.</summary>
     public static (FieldInfo, ValuePlan)[] Fields(Type type, YamlMappingNode map, string file, string owner)
