@@ -87,6 +87,19 @@ public sealed class DamagedContentTests
         Assert.Contains("scene 'Fixture' is already listed on line 1", f.Problem);
     }
 
+    [Fact]
+    public void AClipThatAnimatesABoneItsPlayerDoesNotHaveIsAFindingAtTheCurve()
+    {
+        using ScratchContent content = Fixture("Models/Gun/Shoot.yaml", "length: 0.1\ncurves:\n  - bone: Slide\n    position: [[0, 0, 0, 0]]\n  - bone: Boltz\n    position: [[0, 0, 0, 0]]\n");
+        content.With("Prefabs/Gun.yaml", "name: Gun\ncomponents:\n  - ClipPlayer: { bonesRoot: \"\", clips: [Models/Gun/Shoot] }\nchildren:\n  - name: Slide\n  - name: Bolt\n");
+        using (HeadlessHost host = content.Host(GameAssembly.Assembly))
+            ContentProbe.Read(host, content.Root, "Prefabs/Gun.yaml");
+        List<LintFinding> findings = ContentLinter.Run(content.Root, [GameAssembly.Assembly]);
+        LintFinding f = Assert.Single(findings);
+        Assert.Equal((Path.Combine(content.Root, "Models", "Gun", "Shoot.yaml"), 5), (f.File, f.Line));
+        Assert.Contains("the clip 'Shoot' animates a bone 'Boltz' that /Gun does not have", f.Problem);
+    }
+
     /// <summary>A small content folder with one sound scene and a rig for the clips, then the damaged file written as
     /// bytes (so that broken UTF-8 stays broken: each char below 256 of the text is one byte, the rest UTF-8).</summary>
     private static ScratchContent Fixture(string path, string text)

@@ -12,6 +12,9 @@ namespace Gloam.Engine.Content.Lint;
 /// </summary>
 internal sealed class ClipBonesRule : LintRule
 {
+    /// <summary>A clip played on many objects is reported once per missing bone.</summary>
+    private readonly HashSet<(AnimationClip, string)> reported = new();
+
     public override void CheckScene(Scene scene, string sceneFile, List<LintFinding> findings)
     {
         foreach (ClipPlayer player in scene.FindAll<ClipPlayer>()) Check(player, sceneFile, findings);
@@ -34,7 +37,7 @@ internal sealed class ClipBonesRule : LintRule
         }
     }
 
-    private static void Check(ClipPlayer player, string fallbackFile, List<LintFinding> findings)
+    private void Check(ClipPlayer player, string fallbackFile, List<LintFinding> findings)
     {
         Transform? root = player.bonesRoot.Length == 0 ? player.Transform : player.Transform.Find(player.bonesRoot);
         if (root is null)
@@ -51,7 +54,7 @@ internal sealed class ClipBonesRule : LintRule
             for (int i = 0; i < clip.Tracks.Length && i < clip.curves.Count; i++)
             {
                 string bone = clip.Tracks[i].Bone;
-                if (root.Find(bone) is not null) continue;
+                if (root.Find(bone) is not null || !reported.Add((clip, bone))) continue;
                 string problem = $"the clip '{clip.name}' animates a bone '{bone}' that {root.Path} does not have.";
                 const string fix = "correct the bone path in the clip, or play the clip on the model it was made for.";
                 findings.Add(clip.Source is { } source

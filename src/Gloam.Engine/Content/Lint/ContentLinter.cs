@@ -49,7 +49,8 @@ public static class ContentLinter
         }
         host.NewScene("Lint");
         foreach (LintRule rule in rules) Guarded(rule, contentRoot, findings, () => rule.CheckContent(contentRoot, findings));
-        return findings;
+        // A broken file shared by many scenes and templates is refused by each of them in the same words.
+        return findings.Distinct().ToList();
     }
 
     /// <summary>A file the loader refused, as a finding at the place it names.</summary>
