@@ -100,7 +100,7 @@ public sealed class DamagedContentTests
         Assert.Contains("the clip 'Shoot' animates a bone 'Boltz' that /Gun does not have", f.Problem);
     }
 
-    /// <summary>A small content folder with one sound scene and a rig for the clips, then the damaged file written as
+    /// <summary>A small content folder with one plain scene and a rig for the clips, then the damaged file written as
     /// bytes (so that broken UTF-8 stays broken: each char below 256 of the text is one byte, the rest UTF-8).</summary>
     private static ScratchContent Fixture(string path, string text)
     {

@@ -101,6 +101,7 @@ public sealed class SceneLoadingTests : IDisposable
     [InlineData("objects:\n  - name: A\n    colour: red\n", 3, "unknown object key 'colour'")]
     [InlineData("objects:\n  - template: Prefabs/Missing\n", 2, "no template at 'Prefabs/Missing'")]
     [InlineData("objects:\n  - name: A\n    layer: 40\n", 3, "layer 40 is outside 0..31")]
+    [InlineData("objects:\n  - name: A\n    position: [0, 2147483648, 0]\n", 3, "position <0, 2.1474836E+09, 0> is beyond ±100000")]
     [InlineData("objects:\n  - name: A\n     bad: [\n", 3, "YAML syntax")]
     [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          count: 99999999999\n", 5, "'99999999999' is outside -2147483648..2147483647")]
     [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          speed: -1e39\n", 5, "'-1e39' is too large for a float")]
