@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using System.Globalization;
+using Gloam.Bench.Content;
 using Gloam.Bench.Game;
 using Gloam.Bench.Preferences;
 
@@ -8,6 +9,7 @@ using Gloam.Bench.Preferences;
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-prefs 100000   (damaged preference files)
 // dotnet run -c Release --project bench/Gloam.Bench -- --prefs-kill-test 1000   (two copies saving, one killed)
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-saves 100000 [Level]   (damaged saved games into two levels)
+// dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-content 20000 [seed]   (damaged content files loaded)
 
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
 if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
@@ -15,5 +17,7 @@ if (args is ["--prefs-kill-test", var runs]) return PreferenceKillTest.Run(int.P
 if (args is ["--prefs-writer", var path, var name, var saves]) return PreferenceKillTest.Write(path, name, int.Parse(saves, CultureInfo.InvariantCulture));
 if (args is ["--fuzz-saves", var saves, ..] && args.Length <= 3)
     return SaveFuzz.Run(int.Parse(saves, CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
+if (args is ["--fuzz-content", var count, ..] && int.TryParse(count, out int mutations))
+    return ContentFuzz.Run(mutations, args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -25,27 +25,38 @@ public sealed class AnimationClip
 
     public float Length => length;
 
+    /// <summary>Where the clip was read, for checks that look at it later; null for a clip made in code.</summary>
+    internal RecordSource? Source { get; private set; }
+
     /// <summary>Checks the keys and builds the sampling tables; throws <see cref="ContentException"/> naming the bone.</summary>
-    public void Prepare(string file = "")
+    public void Prepare(string file = "") => Prepare(file.Length > 0 ? file : name, static _ => 0);
+
+    internal void Prepare(RecordSource source)
     {
-        string where = file.Length > 0 ? file : name;
+        Source = source;
+        Prepare(source.File, source.LineOf);
+    }
+
+    private void Prepare(string where, Func<object, int> lineOf)
+    {
         float last = 0f;
         var tracks = new BoneTrack[curves.Count];
         for (int i = 0; i < curves.Count; i++)
         {
             ClipCurveDef c = curves[i];
-            if (c.bone.Length == 0) throw new ContentException(where, 0, $"curve {i} names no bone");
+            if (c.bone.Length == 0) throw new ContentException(where, lineOf(c), $"curve {i} names no bone");
             Interpolation mode = c.interpolation ?? interpolation;
             tracks[i] = new BoneTrack(c.bone,
-                VectorTrack.From(c.position, mode, where, c.bone, "position"),
-                RotationTrack.From(c.rotation, mode, where, c.bone),
-                VectorTrack.From(c.scale, mode, where, c.bone, "scale"));
+                VectorTrack.From(c.position, mode, where, lineOf(c.position), c.bone, "position"),
+                RotationTrack.From(c.rotation, mode, where, lineOf(c.rotation), c.bone),
+                VectorTrack.From(c.scale, mode, where, lineOf(c.scale), c.bone, "scale"));
             last = MathF.Max(last, tracks[i].LastKeyTime);
         }
         if (!float.IsFinite(length) || length < 0f)
         {
             // A wrong length is a designer's slip with an obvious mend; the clip still plays, over its keys.
-            Core.Log.Write($"{where}: length {length} must be 0 or more; the clip lasts as long as its keys");
+            int line = lineOf(this);
+            Core.Log.Write($"{(line > 0 ? $"{where}({line})" : where)}: length {length} must be 0 or more; the clip lasts as long as its keys");
             length = 0f;
         }
         if (length == 0f) length = last;
@@ -55,9 +66,9 @@ public sealed class AnimationClip
         for (int i = 0; i < events.Count; i++)
         {
             ClipEventDef e = events[i];
-            if (e.method.Length == 0) throw new ContentException(where, 0, $"event {i} names no method");
+            if (e.method.Length == 0) throw new ContentException(where, lineOf(e), $"event {i} names no method");
             if (!float.IsFinite(e.time) || e.time < 0f || e.time > length)
-                throw new ContentException(where, 0, $"event {e.method} at {e.time} s lies outside the clip (0..{length})");
+                throw new ContentException(where, lineOf(e), $"event {e.method} at {e.time} s lies outside the clip (0..{length})");
             evs[i] = new ClipEvent(e.time, e.method, ClipEvent.Argument(e.argument));
         }
         Array.Sort(evs, static (a, b) => a.Time.CompareTo(b.Time));
@@ -99,12 +110,37 @@ internal readonly record struct ClipEvent(float Time, string Method, object? Arg
     }
 }
 
+/// <summary>
+/// Reads clips. A clip under a model's "Clips" folder ("Models/Spider/Clips/Run") animates that model's rig
+/// ("Models/Spider"), so each of its bone paths must be a bone of that rig.
+/// </summary>
 internal sealed class ClipLoader : RecordLoader<AnimationClip>
 {
-    protected override AnimationClip Loaded(AnimationClip record, string resourcePath)
+    private const string ClipsFolder = "/Clips/";
+
+    protected override AnimationClip Loaded(AnimationClip record, RecordSource source)
     {
-        if (record.name.Length == 0) record.name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
-        record.Prepare(Core.Resources.FileFor<AnimationClip>(resourcePath) ?? resourcePath);
+        string path = source.ResourcePath;
+        if (record.name.Length == 0) record.name = path[(path.LastIndexOf('/') + 1)..];
+        record.Prepare(source);
+        int folder = path.LastIndexOf(ClipsFolder, StringComparison.Ordinal);
+        if (folder > 0 && Core.Resources.Exists<Rig>(path[..folder]))
+            CheckBones(record, Core.Resources.LoadOrThrow<Rig>(path[..folder]), path[..folder], source);
         return record;
+    }
+
+    private static void CheckBones(AnimationClip clip, Rig rig, string rigPath, RecordSource source)
+    {
+        foreach (ClipCurveDef c in clip.curves)
+        {
+            List<RigBoneDef> level = rig.bones;
+            foreach (string name in c.bone.Split('/'))
+            {
+                RigBoneDef? bone = level.Find(b => b.name == name);
+                if (bone is null)
+                    throw source.Error(c, $"bone '{c.bone}' is not in the rig {rigPath} (it has no '{name}' there)");
+                level = bone.children;
+            }
+        }
     }
 }

@@ -170,7 +170,11 @@ internal sealed class PoseMixer
         for (int k = 0; k < tracks.Length; k++)
         {
             Transform? bone = root.Find(tracks[k].Bone);
-            if (bone is null) Core.Log.Write($"Clip '{s.Clip.name}' names a bone '{tracks[k].Bone}' that {root.Path} does not have");
+            if (bone is null)
+            {
+                string where = s.Clip.Source is { } src && k < s.Clip.curves.Count ? $"{src.File}({src.LineOf(s.Clip.curves[k])}): " : "";
+                Core.Log.Write($"{where}Clip '{s.Clip.name}' names a bone '{tracks[k].Bone}' that {root.Path} does not have");
+            }
             if (bone is null || !Allowed(s, bone)) { slots[k] = -1; continue; }
             slots[k] = Slot(bone);
         }

@@ -61,29 +61,28 @@ public sealed class RigPartDef
 
 internal sealed class RigLoader : RecordLoader<Rig>
 {
-    protected override Rig Loaded(Rig record, string resourcePath)
+    protected override Rig Loaded(Rig record, RecordSource source)
     {
-        if (record.name.Length == 0) record.name = resourcePath;
-        string file = Core.Resources.FileFor<Rig>(resourcePath) ?? resourcePath;
+        if (record.name.Length == 0) record.name = source.ResourcePath;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (RigBoneDef b in record.bones) Check(b, file, seen);
+        foreach (RigBoneDef b in record.bones) Check(b, source, seen);
         return record;
     }
 
-    private static void Check(RigBoneDef bone, string file, HashSet<string> seen)
+    private static void Check(RigBoneDef bone, RecordSource source, HashSet<string> seen)
     {
         if (bone.name.Length == 0 || bone.name.Contains('/'))
-            throw new ContentException(file, 0, $"a bone needs a name without '/' (got '{bone.name}')");
-        if (!seen.Add(bone.name)) throw new ContentException(file, 0, $"bone name '{bone.name}' is used twice");
+            throw source.Error(bone, $"a bone needs a name without '/' (got '{bone.name}')");
+        if (!seen.Add(bone.name)) throw source.Error(bone, $"bone name '{bone.name}' is used twice");
         if (bone.collider is not ("" or "Box" or "Sphere" or "Capsule"))
-            throw new ContentException(file, 0, $"bone '{bone.name}' asks for a '{bone.collider}' collider (Box, Sphere or Capsule)");
+            throw source.Error(bone, $"bone '{bone.name}' asks for a '{bone.collider}' collider (Box, Sphere or Capsule)");
         foreach (RigPartDef p in bone.parts)
         {
             if (p.shape == PrimitiveMesh.Extruded && p.outline.Count < 3)
-                throw new ContentException(file, 0, $"an extruded part of bone '{bone.name}' needs an outline of 3 points or more");
+                throw source.Error(p, $"an extruded part of bone '{bone.name}' needs an outline of 3 points or more");
             if (!float.IsFinite(p.taper) || p.taper < 0f)
-                throw new ContentException(file, 0, $"a part of bone '{bone.name}' has a negative taper");
+                throw source.Error(p, $"a part of bone '{bone.name}' has a negative taper");
         }
-        foreach (RigBoneDef c in bone.children) Check(c, file, seen);
+        foreach (RigBoneDef c in bone.children) Check(c, source, seen);
     }
 }

@@ -56,14 +56,14 @@ internal abstract class KeyTimes(float[] times, Interpolation mode)
         return lo;
     }
 
-    protected static float[] CheckedTimes(List<Vector4> keys, string file, string bone, string what)
+    protected static float[] CheckedTimes(List<Vector4> keys, string file, int line, string bone, string what)
     {
         var times = new float[keys.Count];
         for (int i = 0; i < keys.Count; i++)
         {
             times[i] = keys[i].X;
-            if (times[i] < 0f) throw new ContentException(file, 0, $"bone '{bone}' {what} key {i} has a negative time");
-            if (i > 0 && times[i] <= times[i - 1]) throw new ContentException(file, 0, $"bone '{bone}' {what} key {i} is not later than the one before");
+            if (times[i] < 0f) throw new ContentException(file, line, $"bone '{bone}' {what} key {i} has a negative time");
+            if (i > 0 && times[i] <= times[i - 1]) throw new ContentException(file, line, $"bone '{bone}' {what} key {i} is not later than the one before");
         }
         return times;
     }
@@ -93,10 +93,10 @@ internal sealed class VectorTrack : KeyTimes
         tangents = new Vector3[values.Length];
     }
 
-    public static VectorTrack? From(List<Vector4> keys, Interpolation mode, string file, string bone, string what)
+    public static VectorTrack? From(List<Vector4> keys, Interpolation mode, string file, int line, string bone, string what)
     {
         if (keys.Count == 0) return null;
-        float[] times = CheckedTimes(keys, file, bone, what);
+        float[] times = CheckedTimes(keys, file, line, bone, what);
         var v = new Vector3[keys.Count];
         for (int i = 0; i < v.Length; i++) v[i] = new Vector3(keys[i].Y, keys[i].Z, keys[i].W);
         return new VectorTrack(times, v, mode);
@@ -132,10 +132,10 @@ internal sealed class RotationTrack : KeyTimes
         tangents = new Quaternion[values.Length];
     }
 
-    public static RotationTrack? From(List<Vector4> keys, Interpolation mode, string file, string bone)
+    public static RotationTrack? From(List<Vector4> keys, Interpolation mode, string file, int line, string bone)
     {
         if (keys.Count == 0) return null;
-        float[] times = CheckedTimes(keys, file, bone, "rotation");
+        float[] times = CheckedTimes(keys, file, line, bone, "rotation");
         var q = new Quaternion[keys.Count];
         for (int i = 0; i < q.Length; i++)
         {

@@ -132,15 +132,15 @@ public sealed class SoundLayer
 
 internal sealed class SoundRecipeLoader : RecordLoader<SoundRecipe>
 {
-    protected override SoundRecipe Loaded(SoundRecipe record, string resourcePath)
+    protected override SoundRecipe Loaded(SoundRecipe record, RecordSource source)
     {
-        if (record.sampleRate is < 8000 or > 48000) throw new ContentException(resourcePath, 0, $"sampleRate {record.sampleRate} is outside 8000..48000");
-        if (record.layers.Count == 0) throw new ContentException(resourcePath, 0, "a sound recipe needs at least one layer");
+        if (record.sampleRate is < 8000 or > 48000) throw source.Error(record, $"sampleRate {record.sampleRate} is outside 8000..48000");
+        if (record.layers.Count == 0) throw source.Error(record, "a sound recipe needs at least one layer");
         for (int i = 0; i < record.layers.Count; i++)
         {
             SoundLayer l = record.layers[i];
             if (!(l.length > 0f) || l.length > 60f || l.start < 0f || l.frequency < 0f || l.repeat < 1)
-                throw new ContentException(resourcePath, 0, $"layer {i}: length must be in (0, 60], start and frequency 0 or more, repeat 1 or more");
+                throw source.Error(l, $"layer {i}: length must be in (0, 60], start and frequency 0 or more, repeat 1 or more");
         }
         return record;
     }

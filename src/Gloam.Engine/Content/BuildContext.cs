@@ -12,6 +12,14 @@ internal sealed class BuildContext(string file, Scene scene, SceneObject? templa
     public Scene Scene { get; } = scene;
     public SceneObject? TemplateRoot { get; set; } = templateRoot;
 
+    /// <summary>When set, the line each record and list was written on, so checks made after the build can point at it.</summary>
+    public Dictionary<object, int>? Lines { get; init; }
+
+    public void Note(object made, int line)
+    {
+        if (Lines is not null) Lines[made] = line;
+    }
+
     /// <summary>"." is the owner; "/a/b" starts at the root; anything else is relative to the owner ("..", "Child/Sub").</summary>
     public SceneObject? ResolvePath(SceneObject owner, string path)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Engine.SceneGraph;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Gloam.Engine.Content;
@@ -44,23 +43,8 @@ public static class ContentReader
         return def;
     }
 
-    private static YamlNode Parse(string file)
-    {
-        try
-        {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(file)) stream.Load(reader);
-            if (stream.Documents.Count == 0) throw new ContentException(file, 1, "the file is empty");
-            return stream.Documents[0].RootNode;
-        }
-        catch (YamlException e)
-        {
-            string reason = e.InnerException?.Message ?? e.Message;
-            int colon = reason.IndexOf("): ", StringComparison.Ordinal);
-            if (colon >= 0 && reason.StartsWith('(')) reason = reason[(colon + 3)..];
-            throw new ContentException(file, (int)e.Start.Line, $"YAML syntax: {reason}");
-        }
-    }
+    private static YamlNode Parse(string file) =>
+        ContentYaml.ReadRoot(file) ?? throw new ContentException(file, 1, "the file is empty");
 
     private static ObjectDef ReadObject(YamlMappingNode map, string file)
     {
@@ -81,9 +65,9 @@ public static class ContentReader
                     def.Layer = layer;
                     break;
                 case "active": def.Active = (bool)Const<bool>(v, file, "active"); break;
-                case "position": def.Position = (Vector3)Const<Vector3>(v, file, "position"); break;
-                case "rotation": def.Rotation = (Vector3)Const<Vector3>(v, file, "rotation"); break;
-                case "scale": def.Scale = (Vector3)Const<Vector3>(v, file, "scale"); break;
+                case "position": def.Position = Placed(v, file, "position"); break;
+                case "rotation": def.Rotation = Placed(v, file, "rotation"); break;
+                case "scale": def.Scale = Placed(v, file, "scale"); break;
                 case "template": def.TemplatePath = ValueReader.Scalar(v, file, "template"); break;
                 case "components": ReadComponents(v, file, def); break;
                 case "children":
@@ -158,6 +142,18 @@ public static class ContentReader
                 throw new ContentException(file, line, $"{typeName} has no field '{fieldName}'");
             def.Overrides.Add(new ObjectDef.Override(path, typeName, field, ValueReader.Plan(field.FieldType, v, file, key), line));
         }
+    }
+
+    /// <summary>Far beyond any level (metres, degrees or a scale factor): a larger value is a typing slip, and the
+    /// physics cannot place an object out there.</summary>
+    private const float MaxPlacement = 100_000f;
+
+    private static Vector3 Placed(YamlNode node, string file, string what)
+    {
+        var v = (Vector3)Const<Vector3>(node, file, what);
+        if (MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z))) > MaxPlacement)
+            throw new ContentException(file, ValueReader.Line(node), $"{what} {v.ToString("G", System.Globalization.CultureInfo.InvariantCulture)} is beyond ±{MaxPlacement:0}");
+        return v;
     }
 
     private static object Const<T>(YamlNode node, string file, string what) =>

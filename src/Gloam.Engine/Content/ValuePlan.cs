@@ -58,10 +58,12 @@ internal sealed class ListPlan(int line, Type collectionType, Type elementType, 
         {
             var array = Array.CreateInstance(elementType, items.Length);
             for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Make(ctx, owner), i);
+            ctx.Note(array, Line);
             return array;
         }
         var list = (IList)Activator.CreateInstance(collectionType)!;
         foreach (ValuePlan p in items) list.Add(p.Make(ctx, owner));
+        ctx.Note(list, Line);
         return list;
     }
 }
@@ -72,6 +74,7 @@ internal sealed class RecordPlan(int line, Type type, (FieldInfo Field, ValuePla
     {
         object record = Activator.CreateInstance(type)!;
         foreach (var (field, value) in fields) field.SetValue(record, value.Make(ctx, owner));
+        if (!type.IsValueType) ctx.Note(record, Line);
         return record;
     }
 }

@@ -13,16 +13,16 @@ internal static class ValueReader
     public static ValuePlan Plan(Type type, YamlNode node, string file, string what)
     {
         int line = Line(node);
-        if (node is YamlScalarNode s && IsNull(s) && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
-            return new ConstPlan(line, null);
         Type target = Nullable.GetUnderlyingType(type) ?? type;
+        if (node is YamlScalarNode s && IsNull(s) && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
+            return Nothing(type, target, line);
 
         if (target == typeof(string)) return new ConstPlan(line, Scalar(node, file, what));
         if (target == typeof(bool)) return new ConstPlan(line, ParseBool(Scalar(node, file, what), file, line, what));
-        if (target == typeof(int)) return new ConstPlan(line, (int)ParseNumber(node, file, what, integer: true));
-        if (target == typeof(long)) return new ConstPlan(line, (long)ParseNumber(node, file, what, integer: true));
-        if (target == typeof(float)) return new ConstPlan(line, (float)ParseNumber(node, file, what, integer: false));
-        if (target == typeof(double)) return new ConstPlan(line, ParseNumber(node, file, what, integer: false));
+        if (target == typeof(int)) return new ConstPlan(line, (int)ParseWhole(node, file, what, int.MinValue, int.MaxValue));
+        if (target == typeof(long)) return new ConstPlan(line, ParseWhole(node, file, what, long.MinValue, long.MaxValue));
+        if (target == typeof(float)) return new ConstPlan(line, ParseFloat(node, file, what));
+        if (target == typeof(double)) return new ConstPlan(line, ParseNumber(node, file, what));
         if (target.IsEnum) return new ConstPlan(line, ParseEnum(target, Scalar(node, file, what), file, line, what));
         if (target == typeof(Vector2)) { float[] v = Numbers(node, file, what, 2, 2); return new ConstPlan(line, new Vector2(v[0], v[1])); }
         if (target == typeof(Vector3)) { float[] v = Numbers(node, file, what, 3, 3); return new ConstPlan(line, new Vector3(v[0], v[1], v[2])); }
@@ -30,7 +30,11 @@ internal static class ValueReader
         if (target == typeof(Quaternion))
         {
             float[] v = Numbers(node, file, what, 3, 4);
-            return new ConstPlan(line, v.Length == 3 ? Rotations.Euler(v[0], v[1], v[2]) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3])));
+            if (v.Length == 3) return new ConstPlan(line, Rotations.Euler(v[0], v[1], v[2]));
+            var q = new Quaternion(v[0], v[1], v[2], v[3]);
+            float length = q.Length();
+            if (!(length > 1e-6f) || !float.IsFinite(length)) throw new ContentException(file, line, $"{what}: the rotation [x, y, z, w] has no length to normalise");
+            return new ConstPlan(line, Quaternion.Normalize(q));
         }
         if (target == typeof(Color)) return new ConstPlan(line, ParseColor(node, file, what));
 
@@ -45,8 +49,7 @@ internal static class ValueReader
             return new ResourcePlan(line, target, path);
         }
 
-        Type? element = target.IsArray ? target.GetElementType()
-            : target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>) ? target.GetGenericArguments()[0] : null;
+        Type? element = ElementOf(target);
         if (element is not null)
         {
             if (node is not YamlSequenceNode seq) throw new ContentException(file, line, $"{what}: expected a list");
@@ -62,6 +65,25 @@ internal static class ValueReader
         }
         throw new ContentException(file, line, $"{what}: values of type {target.Name} cannot be written in content");
     }
+
+    /// <summary>
+    /// A value left empty ("field:" or "~"): no object for a reference, a resource or a nullable value; the empty
+    /// text, list or record otherwise, since code reads those fields without expecting null.
+    /// </summary>
+    private static ValuePlan Nothing(Type type, Type target, int line)
+    {
+        if (type != target || target == typeof(SceneObject) || target == typeof(Transform) || typeof(Component).IsAssignableFrom(target) || ResourceTypes.IsResource(target))
+            return new ConstPlan(line, null);
+        if (target == typeof(string)) return new ConstPlan(line, "");
+        Type? element = ElementOf(target);
+        if (element is not null) return new ListPlan(line, target, element, []);
+        if (target.IsClass && !typeof(Delegate).IsAssignableFrom(target) && target.GetConstructor(Type.EmptyTypes) is not null)
+            return new RecordPlan(line, target, []);
+        return new ConstPlan(line, null);
+    }
+
+    private static Type? ElementOf(Type target) => target.IsArray ? target.GetElementType()
+        : target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>) ? target.GetGenericArguments()[0] : null;
 
     /// <summary>Plans every entry of a mapping as a designer field of <paramref name="type"/>; an unknown name is an error.</summary>
     public static (FieldInfo, ValuePlan)[] Fields(Type type, YamlMappingNode map, string file, string owner)
@@ -93,16 +115,35 @@ internal static class ValueReader
         _ => throw new ContentException(file, line, $"{what}: '{text}' is not true or false"),
     };
 
-    private static double ParseNumber(YamlNode node, string file, string what, bool integer)
+    /// <summary>A whole number that fits the field: a value that would wrap round is an error, not a surprise.</summary>
+    private static long ParseWhole(YamlNode node, string file, string what, long min, long max)
     {
         string text = Scalar(node, file, what);
-        if (integer)
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l))
         {
-            if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
-            throw new ContentException(file, Line(node), $"{what}: '{text}' is not a whole number");
+            bool huge = text.Length > 0 && text.TrimStart('-', '+').All(char.IsAsciiDigit);
+            throw new ContentException(file, Line(node), huge ? $"{what}: '{text}' is too large for a whole number ({min}..{max})" : $"{what}: '{text}' is not a whole number");
         }
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d)) return d;
-        throw new ContentException(file, Line(node), $"{what}: '{text}' is not a number");
+        if (l < min || l > max) throw new ContentException(file, Line(node), $"{what}: '{text}' is outside {min}..{max}");
+        return l;
+    }
+
+    /// <summary>A finite number; infinity and not-a-number are refused, whatever the spelling.</summary>
+    private static double ParseNumber(YamlNode node, string file, string what)
+    {
+        string text = Scalar(node, file, what);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d))
+            throw new ContentException(file, Line(node), $"{what}: '{text}' is not a number");
+        if (!double.IsFinite(d)) throw new ContentException(file, Line(node), $"{what}: '{text}' is not a finite number");
+        return d;
+    }
+
+    /// <summary>A finite number that stays finite as a float (1e39 would become infinity).</summary>
+    private static float ParseFloat(YamlNode node, string file, string what)
+    {
+        double d = ParseNumber(node, file, what);
+        if (Math.Abs(d) > float.MaxValue) throw new ContentException(file, Line(node), $"{what}: '{Scalar(node, file, what)}' is too large for a float (at most {float.MaxValue:G9})");
+        return (float)d;
     }
 
     private static float[] Numbers(YamlNode node, string file, string what, int min, int max)
@@ -110,7 +151,7 @@ internal static class ValueReader
         if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
             throw new ContentException(file, Line(node), $"{what}: expected a list of {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} or {max}")} numbers");
         var result = new float[seq.Children.Count];
-        for (int i = 0; i < result.Length; i++) result[i] = (float)ParseNumber(seq.Children[i], file, what, integer: false);
+        for (int i = 0; i < result.Length; i++) result[i] = ParseFloat(seq.Children[i], file, what);
         return result;
     }
 

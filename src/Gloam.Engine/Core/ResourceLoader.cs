@@ -28,5 +28,5 @@ internal sealed class TextAssetLoader : ResourceLoader
 {
     public override Type AssetType => typeof(TextAsset);
     public override IReadOnlyList<string> Extensions { get; } = [".txt", ".tsv", ".csv"];
-    public override object Load(string file, string resourcePath) => new TextAsset(File.ReadAllText(file), resourcePath);
+    public override object Load(string file, string resourcePath) => new TextAsset(Content.ContentText.Read(file), resourcePath);
 }

@@ -44,23 +44,23 @@ public sealed class AxisTable
 
 internal sealed class AxisTableLoader : RecordLoader<AxisTable>
 {
-    protected override AxisTable Loaded(AxisTable record, string resourcePath)
+    protected override AxisTable Loaded(AxisTable record, RecordSource source)
     {
         foreach (AxisDefinition a in record.axes)
         {
-            if (a.name.Length == 0) throw new ContentException(resourcePath, 0, "an axis needs a name");
-            a.positiveKey = KeyOf(a.positive, a, resourcePath);
-            a.negativeKey = KeyOf(a.negative, a, resourcePath);
-            a.altPositiveKey = KeyOf(a.altPositive, a, resourcePath);
-            a.altNegativeKey = KeyOf(a.altNegative, a, resourcePath);
-            if (a.gamepadAxis >= RawGamepad.Axes) throw new ContentException(resourcePath, 0, $"axis '{a.name}': gamepad axis {a.gamepadAxis} is beyond {RawGamepad.Axes - 1}");
+            if (a.name.Length == 0) throw source.Error(a, "an axis needs a name");
+            a.positiveKey = KeyOf(a.positive, a, source);
+            a.negativeKey = KeyOf(a.negative, a, source);
+            a.altPositiveKey = KeyOf(a.altPositive, a, source);
+            a.altNegativeKey = KeyOf(a.altNegative, a, source);
+            if (a.gamepadAxis >= RawGamepad.Axes) throw source.Error(a, $"axis '{a.name}': gamepad axis {a.gamepadAxis} is beyond {RawGamepad.Axes - 1}");
         }
         return record;
     }
 
-    private static Key KeyOf(string name, AxisDefinition a, string path)
+    private static Key KeyOf(string name, AxisDefinition a, RecordSource source)
     {
         if (name.Length == 0) return Key.None;
-        return KeyNames.TryParse(name, out Key k) ? k : throw new ContentException(path, 0, $"axis '{a.name}': unknown key name '{name}'");
+        return KeyNames.TryParse(name, out Key k) ? k : throw source.Error(a, $"axis '{a.name}': unknown key name '{name}'");
     }
 }

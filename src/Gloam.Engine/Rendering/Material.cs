@@ -69,9 +69,9 @@ public sealed class Material
 
 internal sealed class MaterialLoader : Content.RecordLoader<Material>
 {
-    protected override Material Loaded(Material record, string resourcePath)
+    protected override Material Loaded(Material record, Content.RecordSource source)
     {
-        if (record.name.Length == 0) record.name = resourcePath;
+        if (record.name.Length == 0) record.name = source.ResourcePath;
         return record;
     }
 }

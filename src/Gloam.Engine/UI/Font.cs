@@ -28,12 +28,16 @@ public sealed class Font
     /// <summary>Advance of a character at a pixel size.</summary>
     public float Advance(int codepoint, float size) => resolved[FaceIndexFor(codepoint)].Advance(codepoint) * size;
 
-    internal void Resolve(string resourcePath)
+    internal void Resolve(RecordSource source)
     {
-        ResourcePath = resourcePath;
+        ResourcePath = source.ResourcePath;
         var list = new List<FontFace>();
-        foreach (string f in faces) list.Add(Resources.LoadOrThrow<FontFace>(f));
-        if (list.Count == 0) throw new ContentException(resourcePath, 0, "a font needs at least one face");
+        foreach (string f in faces)
+        {
+            try { list.Add(Resources.LoadOrThrow<FontFace>(f)); }
+            catch (ContentException e) { throw source.Error(faces, $"face '{f}': {e.Message}"); }
+        }
+        if (list.Count == 0) throw source.Error(this, "a font needs at least one face");
         resolved = [.. list];
     }
 
@@ -46,9 +50,9 @@ public sealed class Font
 
 internal sealed class FontLoader : RecordLoader<Font>
 {
-    protected override Font Loaded(Font record, string resourcePath)
+    protected override Font Loaded(Font record, RecordSource source)
     {
-        record.Resolve(resourcePath);
+        record.Resolve(source);
         return record;
     }
 }

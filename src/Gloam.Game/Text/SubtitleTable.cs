@@ -1,3 +1,5 @@
+using Gloam.Engine.Content;
+
 namespace Gloam.Game.Text;
 
 /// <summary>
@@ -53,5 +55,30 @@ internal sealed class SubtitleTable
     {
         string[] r = cells[row];
         return column < r.Length ? r[column] : "";
+    }
+
+    /// <summary>The table's first problem: no English column in the header, a row with more cells than the header
+    /// (a stray tab shifts its texts into the wrong languages), a row without its code, or a repeated code (only the
+    /// first row of a code is ever found).</summary>
+    public static ContentException? Check(string file, string text)
+    {
+        string[] rows = text.Split('\n');
+        string[] header = rows[0].TrimEnd('\r').Split('\t');
+        if (!Array.Exists(header, h => h.Contains(LanguageNames.English, StringComparison.Ordinal)))
+            return new ContentException(file, 1, "the header row names no English column");
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 1; i < rows.Length; i++)
+        {
+            string row = rows[i].TrimEnd('\r');
+            if (row.Trim().Length == 0) continue;
+            string[] cells = row.Split('\t');
+            if (cells.Length > header.Length)
+                return new ContentException(file, i + 1, $"the row has {cells.Length} cells, the header {header.Length}");
+            string code = cells[0].Trim();
+            if (code.Length == 0) return new ContentException(file, i + 1, "the row has no code in its first cell");
+            if (seen.TryGetValue(code, out int first)) return new ContentException(file, i + 1, $"the code '{code}' is already on line {first}");
+            seen[code] = i + 1;
+        }
+        return null;
     }
 }

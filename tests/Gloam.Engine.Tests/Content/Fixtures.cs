@@ -22,6 +22,7 @@ public sealed class TestDoor : Behaviour
     public bool locked;
     public DoorKind kind;
     public Vector3 offset;
+    public Quaternion turn = Quaternion.Identity;
     public Color tint = Color.White;
     public int[] steps = [];
     public List<SceneObject> sectors = new();

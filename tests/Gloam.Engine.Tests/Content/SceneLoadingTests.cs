@@ -101,7 +101,12 @@ public sealed class SceneLoadingTests : IDisposable
     [InlineData("objects:\n  - name: A\n    colour: red\n", 3, "unknown object key 'colour'")]
     [InlineData("objects:\n  - template: Prefabs/Missing\n", 2, "no template at 'Prefabs/Missing'")]
     [InlineData("objects:\n  - name: A\n    layer: 40\n", 3, "layer 40 is outside 0..31")]
+    [InlineData("objects:\n  - name: A\n    position: [0, 2147483648, 0]\n", 3, "position <0, 2.1474836E+09, 0> is beyond ±100000")]
     [InlineData("objects:\n  - name: A\n     bad: [\n", 3, "YAML syntax")]
+    [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          count: 99999999999\n", 5, "'99999999999' is outside -2147483648..2147483647")]
+    [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          speed: -1e39\n", 5, "'-1e39' is too large for a float")]
+    [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          offset: [1, .nan, 0]\n", 5, "'.nan' is not a number")]
+    [InlineData("objects:\n  - name: A\n    components:\n      - TestDoor:\n          turn: [0, 0, 0, 0]\n", 5, "has no length to normalise")]
     public void ABadSceneNamesTheFileTheLineAndTheReason(string yaml, int line, string reason)
     {
         content.With("Scenes/Bad.yaml", yaml);
@@ -111,6 +116,25 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(line, e.Line);
         Assert.Contains(reason, e.Reason);
         Assert.Contains($"Bad.yaml({line})", e.Message);
+    }
+
+    [Fact]
+    public void AValueLeftEmptyIsTheFieldsEmptyValueAndAReferenceLeftEmptyIsNone()
+    {
+        content.With("Scenes/Empty.yaml", """
+            objects:
+              - name: A
+                components:
+                  - TestDoor: { code: , steps: ~, sectors: , hinge: , target: ~, spawn: }
+            """);
+        using var host = content.Host(typeof(TestDoor).Assembly);
+        TestDoor door = host.LoadScene("Empty").Find("A")!.GetComponent<TestDoor>()!;
+        Assert.Equal("", door.code);
+        Assert.Empty(door.steps);
+        Assert.Empty(door.sectors);
+        Assert.Equal(0f, door.hinge.angle);
+        Assert.Null(door.target);
+        Assert.Null(door.spawn);
     }
 
     [Fact]

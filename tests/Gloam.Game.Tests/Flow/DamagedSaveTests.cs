@@ -127,7 +127,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         host.StepSeconds(0.4f);
 
-        Assert.Contains(Log.Lines, l => l.EndsWith("Stay.yaml: length -3 must be 0 or more; the clip lasts as long as its keys"));
+        Assert.Contains(Log.Lines, l => l.Contains("Stay.yaml") && l.EndsWith(": length -3 must be 0 or more; the clip lasts as long as its keys"));
         Assert.Equal(0.5f, Resources.LoadOrThrow<Engine.Animation.AnimationClip>("Models/Clips/Stay").Length);
         Assert.Equal("LoopGun", LevelControl.playerWeapon!.weapons[1]!.Name);
         Assert.True(Level.Enabled);

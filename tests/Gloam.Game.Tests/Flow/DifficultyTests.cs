@@ -40,3 +40,19 @@ public sealed class DifficultyTests : IDisposable
     public void TheTableGivesEachDifficultyItsLine(int level, int field, float expected) =>
         Assert.Equal(expected, DifficultyTable.Value(level, field, -1f));
 }
+
+public sealed class DamagedDifficultyTableTests
+{
+    [Theory]
+    [InlineData("Easy:0.6:0:0:0:0:45:30:3\nNormal:1:0:0:0:0:25:20:1e39\n", 1, 8)]
+    [InlineData("Easy:0.6:0:0:0:0:45:30:3\nNormal:Infinity:0:0:0:0:25:20:1\n", 1, 1)]
+    [InlineData("Easy:0.6:0:0:0:0:45:30:3\nNormal:1:0\n", 1, 6)]
+    public void AFieldThatIsNoFiniteNumberGivesTheFallbackAndALogLineAtTheFileAndLine(string table, int level, int field)
+    {
+        using var content = new ScratchContent();
+        content.With("Settings/Difficulty.txt", table);
+        using HeadlessHost host = content.Host(GameAssembly.Assembly);
+        Assert.Equal(-1f, DifficultyTable.Value(level, field, -1f));
+        Assert.Contains(Log.Lines, l => l.Contains($"Difficulty.txt({level + 1}): no number in field {field}"));
+    }
+}

@@ -15,6 +15,12 @@ public abstract class LintRule
     /// <summary>Checks the content folder as a whole, with an empty scene active to build templates in.</summary>
     public virtual void CheckContent(string contentRoot, List<LintFinding> findings) { }
 
-    protected static LintFinding At(SceneObject o, string fallbackFile, string problem, string fix) =>
-        o.Source is { } s ? new LintFinding(s.File, s.Line, problem, fix) : new LintFinding(fallbackFile, 0, problem, fix);
+    /// <summary>A finding at the content line of the object, or of the nearest object above it that content made
+    /// (objects that behaviours build, such as rig bones, have no line of their own).</summary>
+    protected static LintFinding At(SceneObject o, string fallbackFile, string problem, string fix)
+    {
+        for (Transform? t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Source is { } s) return new LintFinding(s.File, s.Line, problem, fix);
+        return new LintFinding(fallbackFile, 1, problem, fix);
+    }
 }

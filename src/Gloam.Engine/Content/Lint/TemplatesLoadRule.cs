@@ -20,7 +20,7 @@ internal sealed class TemplatesLoadRule : LintRule
             }
             catch (ContentException e)
             {
-                findings.Add(new LintFinding(e.File, e.Line, e.Reason + ".", "correct the value at that line."));
+                findings.Add(ContentLinter.Refused(e));
             }
         }
     }
