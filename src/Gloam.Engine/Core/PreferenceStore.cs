@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -74,13 +75,7 @@ public sealed class PreferenceStore
             // Written straight out rather than through a document tree: a checkpoint saves in the middle of play.
             using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                WriteSection(json, "int", Kind.Int);
-                WriteSection(json, "float", Kind.Float);
-                WriteSection(json, "string", Kind.Text);
-                json.WriteEndObject();
-            }
+                WriteAll(json);
             File.Move(tmp, FilePath, overwrite: true);
             dirty = false;
         }
@@ -88,6 +83,24 @@ public sealed class PreferenceStore
         {
             Log.Write($"Could not save preferences to {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>Every value on one line, in the file's own layout: what a session starts from, kept with its
+    /// recording so that a replay starts from the same settings and save.</summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer)) WriteAll(json);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private void WriteAll(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        WriteSection(json, "int", Kind.Int);
+        WriteSection(json, "float", Kind.Float);
+        WriteSection(json, "string", Kind.Text);
+        json.WriteEndObject();
     }
 
     private void WriteSection(Utf8JsonWriter json, string name, Kind kind)

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
+using Gloam.Engine.Rendering;
 
 namespace Gloam.Engine.Input;
 
@@ -12,8 +13,8 @@ namespace Gloam.Engine.Input;
 /// <list type="bullet">
 /// <item>session lines "@name TAB value" before the first frame (what the host needs to start the same way:
 /// scene, seed, preferences...; a name may repeat);</item>
-/// <item>one line a frame, tab-separated: the frame's unscaled seconds, then "s=" screen width,height (",u" when
-/// the window had no focus), and any of "k=" held key codes (comma-separated), "m=" mouse x,y,button bit
+/// <item>one line a frame, tab-separated: the frame's unscaled seconds, then "s=" screen width,height,the 3-D
+/// view's resolution factor (",u" when the window had no focus), and any of "k=" held key codes (comma-separated), "m=" mouse x,y,button bit
 /// mask,wheel (",j" when the pointer jumped), "t=" fingers as id,x,y,c (c 1 when cancelled) separated by ";",
 /// and "gN=" pad N as name|button bit mask|axis values (comma-separated); positions are bottom-left pixels;</item>
 /// <item>"@pose TAB object path TAB x,y,z TAB x,y,z,w": an object's world position and rotation at the end;</item>
@@ -37,7 +38,7 @@ public sealed class InputRecording
 
     private readonly record struct Frame(float Seconds, RawInput State, Screen? Screen);
 
-    private readonly record struct Screen(int Width, int Height, bool Focused);
+    private readonly record struct Screen(int Width, int Height, float ResolutionFactor, bool Focused);
 
     /// <summary>An object's place at the end of the session.</summary>
     public readonly record struct Pose(string Path, Vector3 Position, Quaternion Rotation);
@@ -67,7 +68,7 @@ public sealed class InputRecording
     {
         var copy = new RawInput();
         state.CopyTo(copy);
-        frames.Add(new Frame(seconds, copy, new Screen(Device.ScreenWidth, Device.ScreenHeight, Device.HasFocus)));
+        frames.Add(new Frame(seconds, copy, new Screen(Device.ScreenWidth, Device.ScreenHeight, QualitySettings.ResolutionFactor, Device.HasFocus)));
     }
 
     /// <summary>Puts the frame's device state into <paramref name="into"/> and its screen into <see cref="Device"/>.</summary>
@@ -79,6 +80,8 @@ public sealed class InputRecording
         Device.ScreenWidth = s.Width;
         Device.ScreenHeight = s.Height;
         Device.HasFocus = s.Focused;
+        // Only the picture follows the factor; it keeps a replayed frame drawn as the recorded one was.
+        QualitySettings.ResolutionFactor = s.ResolutionFactor;
     }
 
     /// <summary>Notes where the objects at these paths stand now, as the session's end; a missing one is left out.</summary>
@@ -143,7 +146,8 @@ public sealed class InputRecording
         foreach (Frame f in frames)
         {
             sb.Append(F(f.Seconds));
-            if (f.Screen is { } screen) sb.Append("\ts=").Append(screen.Width).Append(',').Append(screen.Height).Append(screen.Focused ? "" : ",u");
+            if (f.Screen is { } screen)
+                sb.Append("\ts=").Append(screen.Width).Append(',').Append(screen.Height).Append(',').Append(F(screen.ResolutionFactor)).Append(screen.Focused ? "" : ",u");
             AppendState(sb, f.State);
             sb.Append('\n');
         }
@@ -264,10 +268,13 @@ public sealed class InputRecording
         private Screen ReadScreen(string value)
         {
             string[] v = value.Split(',');
-            if (v.Length is not (2 or 3) || (v.Length == 3 && v[2] != "u")) throw Fault("the screen field is width,height and u when the window had no focus");
+            if (v.Length is not (3 or 4) || (v.Length == 4 && v[3] != "u"))
+                throw Fault("the screen field is width,height,resolution factor and u when the window had no focus");
             int w = Whole(v[0], "screen width"), h = Whole(v[1], "screen height");
             if (w is < 1 or > 65536 || h is < 1 or > 65536) throw Fault($"a screen of {w}x{h} pixels is no screen");
-            return new Screen(w, h, v.Length == 2);
+            float factor = Number(v[2], "resolution factor");
+            if (factor is < 0.25f or > 1f) throw Fault($"resolution factor {v[2]} is outside 0.25 to 1");
+            return new Screen(w, h, factor, v.Length == 3);
         }
 
         private void ReadField(string field, RawInput s)

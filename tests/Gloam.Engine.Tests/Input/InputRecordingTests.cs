@@ -3,6 +3,7 @@ using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 
 namespace Gloam.Engine.Tests.Input;
@@ -63,11 +64,13 @@ public class InputRecordingTests
             Device.ScreenWidth = 1024;
             host.Loop.RunFrame(0.0123f);
             Device.HasFocus = false;
+            QualitySettings.ResolutionFactor = 0.7f;
             host.Loop.RunFrame(0.045f);
             rec.RecordEnd(host.Scene, "Walker", "Nobody");
         }
         Device.ScreenWidth = 1280;
         Device.HasFocus = true;
+        QualitySettings.ResolutionFactor = 1f;
 
         InputRecording back = InputRecording.Parse(rec.ToText(), "rec.txt");
         Assert.Equal(2, back.Version);
@@ -75,9 +78,9 @@ public class InputRecordingTests
         Assert.Equal("/_global:OpenMenu", back.SessionValue("send"));
         Assert.Equal([0.0123f, 0.045f], [back.FrameSeconds(0), back.FrameSeconds(1)]);
         back.ApplyFrame(1, new RawInput());
-        Assert.Equal((1024, 720, false), (Device.ScreenWidth, Device.ScreenHeight, Device.HasFocus));
+        Assert.Equal((1024, 720, false, 0.7f), (Device.ScreenWidth, Device.ScreenHeight, Device.HasFocus, QualitySettings.ResolutionFactor));
         back.ApplyFrame(0, new RawInput());
-        Assert.True(Device.HasFocus);
+        Assert.Equal((true, 1f), (Device.HasFocus, QualitySettings.ResolutionFactor));
         Device.ScreenWidth = 1280;
         InputRecording.Pose end = Assert.Single(back.EndPoses);
         Assert.Equal(("Walker", new Vector3(1.5f, 0f, -2.25f)), (end.Path, end.Position));
@@ -103,15 +106,16 @@ public class InputRecordingTests
     [InlineData("gloam-input 1\n0.016\tk=abc\n", 2, "key code 'abc' is not a whole number")]
     [InlineData("gloam-input 1\n0.016\tm=1,2\n", 2, "the mouse field")]
     [InlineData("gloam-input 1\n# a note\n0.016\n0.016\tz=1\n", 4, "unknown field 'z'")]
-    [InlineData("gloam-input 1\n0.016\ts=1280,720\n", 2, "unknown field 's'")]
-    [InlineData("gloam-input 2\n@scene\tTestLevel\n0.016\ts=1280,720\n0.0", 0, "stops after 2 frames without its \"@end\" line: the file is cut short")]
+    [InlineData("gloam-input 1\n0.016\ts=1280,720,1\n", 2, "unknown field 's'")]
+    [InlineData("gloam-input 2\n@scene\tTestLevel\n0.016\ts=1280,720,1\n0.0", 0, "stops after 2 frames without its \"@end\" line: the file is cut short")]
     [InlineData("gloam-input 2\n0.016\n0.016\n@end\t3\n", 0, "counts 3 frames, but the file holds 2")]
     [InlineData("gloam-input 2\n0.016\n@end\t1\n0.016\n", 4, "nothing may follow")]
     [InlineData("gloam-input 2\n0.016\n@end\tmany\n", 3, "the end line is")]
     [InlineData("gloam-input 2\n-0.5\n@end\t1\n", 2, "outside 0 to 60")]
     [InlineData("gloam-input 2\nNaN\n@end\t1\n", 2, "frame seconds 'NaN' is not a number")]
-    [InlineData("gloam-input 2\n0.016\ts=0,720\n@end\t1\n", 2, "no screen")]
+    [InlineData("gloam-input 2\n0.016\ts=0,720,1\n@end\t1\n", 2, "no screen")]
     [InlineData("gloam-input 2\n0.016\ts=1280\n@end\t1\n", 2, "the screen field")]
+    [InlineData("gloam-input 2\n0.016\ts=1280,720,3\n@end\t1\n", 2, "resolution factor 3 is outside")]
     [InlineData("gloam-input 2\n0.016\tk=1,99999\n@end\t1\n", 2, "key code 99999 is out of range")]
     [InlineData("gloam-input 2\n0.016\n@scene\tTestLevel\n@end\t1\n", 3, "comes after the frames")]
     [InlineData("gloam-input 2\n@scene\n@end\t0\n", 2, "a session line is")]
