@@ -157,9 +157,11 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The recording played without a window, on the same start and the same frame lengths: the headless
-    /// host of the tests, with the game's assemblies.</summary>
+    /// host of the tests, with the game's assemblies. With <c>--record</c> the replay is recorded again, ending
+    /// where this replay ended.</summary>
     private int ReplayHeadless(InputRecording replay, SessionStart start)
     {
+        InputRecording? recording = options.RecordInput is null ? null : new InputRecording();
         using var prefs = new ScratchPreferences();
         if (start.Preferences is not null) File.WriteAllText(prefs.Path, start.Preferences);
         using var host = new HeadlessHost(new HostSettings
@@ -169,6 +171,8 @@ internal sealed class DesktopHost
             CatchExceptions = true,
             Seed = start.Seed ?? 1,
         });
+        if (recording is not null) start.WriteTo(recording);
+        host.Input.Recording = recording;
         if (!LoadFirstScene(start, host.LoadScene)) return ExitContentError;
         int frames = options.Frames > 0 ? Math.Min(options.Frames, replay.FrameCount) : replay.FrameCount;
         host.Replay(replay, i =>
@@ -176,6 +180,7 @@ internal sealed class DesktopHost
             if (i == 0) start.AfterFirstFrame();
         }, frames);
         Log.Write($"Ran {frames} frames, {Callbacks.FaultCount} faults");
+        if (recording is not null) SaveRecording(recording, options.RecordInput!);
         return ReplayEnd.Report(replay, frames, options.ReplayInput!) ? ExitOk : ExitReplayEndedElsewhere;
     }
 

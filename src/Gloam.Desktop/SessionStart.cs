@@ -70,7 +70,9 @@ internal sealed class SessionStart
         return new SessionStart
         {
             scene = scene ?? askedScene,
-            Seed = seed is null ? null : parsedSeed,
+            // a recording of the first format played with an unpredictable chance: any seed is as good, and
+            // the same one keeps its replays in the window and headless alike
+            Seed = seed is null ? 1 : parsedSeed,
             Preferences = preferences,
             TouchFromMouse = r.SessionValue(TouchKey) == "1",
             TestKeys = r.SessionValue(TestKeysKey) == "1",
