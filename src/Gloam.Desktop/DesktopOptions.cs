@@ -112,9 +112,10 @@ public sealed class DesktopOptions
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
-        if (o.Autoplay && (o.Scene is not null || o.At is not null || o.Send.Count > 0 || o.ReplayInput is not null))
+        // The route turns the player's view by hand, not through the devices, so its input alone would not replay it.
+        if (o.Autoplay && (o.Scene is not null || o.At is not null || o.Send.Count > 0 || o.ReplayInput is not null || o.RecordInput is not null))
         {
-            error = "--autoplay plays the first level's route by itself: leave out --scene, --at, --send and --replay";
+            error = "--autoplay plays the first level's route by itself: leave out --scene, --at, --send, --record and --replay";
             return null;
         }
         if (o.ReplayInput is not null && (o.At is not null || o.Send.Count > 0 || o.TouchFromMouse))
