@@ -1,4 +1,6 @@
 using System.Numerics;
+using FsCheck;
+using FsCheck.Fluent;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
@@ -131,6 +133,56 @@ public class InputRecordingTests
         Assert.Equal((file, line), (e.File, e.Line));
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith(file, e.Message);
+    }
+
+    /// <summary>Whatever a file cut short, a lost character or a stray one does to a recording, reading it gives
+    /// a recording or a refusal that names the file: no other exception.</summary>
+    [Fact]
+    public void Any_damage_to_a_recording_is_read_or_refused_by_name_never_thrown_otherwise()
+    {
+        var rec = new InputRecording();
+        rec.Session.Add(("scene", "TestLevel"));
+        rec.Session.Add(("prefs", "{\"int\":{\"FPSMode\":1},\"float\":{},\"string\":{}}"));
+        using (var host = new HeadlessHost())
+        {
+            host.NewScene();
+            new SceneObject("Player");
+            host.Input.Recording = rec;
+            host.Input.ConnectGamepad(1, "Pad");
+            host.Input.GamepadAxis(1, GamepadAxis.RightX, 0.5f);
+            host.Input.Hold(Key.W);
+            host.Input.TouchDown(2, 10, 20);
+            host.Input.Click();
+            host.Loop.RunFrame(0.021f);
+            host.Input.MoveMouse(-3.5f, 700f);
+            host.Loop.RunFrame(0.0125f);
+            rec.RecordEnd(host.Scene, "Player");
+        }
+        string text = rec.ToText();
+        char[] strays = ['\t', '\n', ',', '=', '|', ';', '@', '-', '.', 'e', '9', 'x', '\0'];
+        Gen<(int At, int How, char Stray)> damage =
+            from at in Gen.Choose(0, text.Length - 1)
+            from how in Gen.Choose(0, 2)
+            from stray in Gen.Elements(strays)
+            select (at, how, stray);
+        Prop.ForAll(damage.ToArbitrary(), d =>
+        {
+            string damaged = d.How switch
+            {
+                0 => text[..d.At],
+                1 => text.Remove(d.At, 1),
+                _ => text[..d.At] + d.Stray + text[(d.At + 1)..],
+            };
+            try
+            {
+                InputRecording.Parse(damaged, "rec.txt");
+                return true;
+            }
+            catch (ContentException e)
+            {
+                return e.File == "rec.txt" && e.Reason.Length > 0;
+            }
+        }).QuickCheckThrowOnFailure();
     }
 
     [Fact]
