@@ -14,7 +14,7 @@ using Gloam.Bench.Preferences;
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
 if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
 if (args is ["--prefs-kill-test", var runs]) return PreferenceKillTest.Run(int.Parse(runs, CultureInfo.InvariantCulture));
-if (args is ["--prefs-writer", var path, var name, var saves]) return PreferenceKillTest.Write(path, name, int.Parse(saves, CultureInfo.InvariantCulture));
+if (args is ["--prefs-writer", var path, var name, var writes]) return PreferenceKillTest.Write(path, name, int.Parse(writes, CultureInfo.InvariantCulture));
 if (args is ["--fuzz-saves", var saves, ..] && args.Length <= 3)
     return SaveFuzz.Run(int.Parse(saves, CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
 if (args is ["--fuzz-content", var count, ..] && int.TryParse(count, out int mutations))

@@ -19,7 +19,8 @@ namespace Gloam.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5, ExitRouteFailed = 6;
+    public const int ExitOk = 0, ExitContentError = 3, ExitBlankScreenshot = 4, ExitLintFindings = 5, ExitRouteFailed = 6,
+        ExitReplayEndedElsewhere = 7;
 
     private readonly DesktopOptions options;
     private IInputBackend[] inputs = [];
@@ -38,40 +39,42 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        // A watched route plays from no save and must not touch the player's own preferences and save.
-        using var scratchPrefs = options.Autoplay ? new ScratchPreferences() : null;
+        InputRecording? replay = null;
+        SessionStart start;
+        try
+        {
+            replay = options.ReplayInput is null ? null : InputRecording.Load(options.ReplayInput);
+            start = Start(replay);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("Input replay refused: " + e.Message);
+            return ExitContentError;
+        }
+        if (options.Headless) return ReplayHeadless(replay!, start);
+
+        // A watched route plays from no save and must not touch the player's own preferences and save; nor may a
+        // replay, which starts from the preferences its recording kept.
+        using ScratchPreferences? scratchPrefs = options.Autoplay || replay is not null ? new ScratchPreferences() : null;
+        if (scratchPrefs is not null && start.Preferences is not null) File.WriteAllText(scratchPrefs.Path, start.Preferences);
+        InputRecording? recording = options.RecordInput is null ? null : new InputRecording();
         var loop = new GameLoop(new EngineOptions
         {
             CatchExceptions = true,
             Assemblies = [Gloam.Game.GameAssembly.Assembly],
             PreferencesPath = scratchPrefs?.Path,
+            // a background load must land on the same frame when the session is played again
+            DeterministicLoads = recording is not null || replay is not null,
         });
-        Gloam.Game.Common.TestKeys.enabled = options.Debug;
-        string scene = options.Autoplay ? Level1Playthrough.SceneName
-            : options.Scene ?? (SceneManager.SceneCount > 0 ? SceneManager.NameAt(0) : "");
-        if (scene.Length == 0)
-        {
-            Console.Error.WriteLine("No scene given and content/Scenes/SceneList.txt lists none");
-            return ExitContentError;
-        }
-
-        // Content errors show before a window opens: the scene is only data until it is drawn.
-        try
-        {
-            loop.LoadScene(scene);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return ExitContentError;
-        }
-        Log.Write($"Scene '{scene}' loaded");
+        // the preferences as the session found them, before the level reads or writes any
+        if (recording is not null) start.WriteTo(recording);
+        if (!LoadFirstScene(start, loop.LoadScene)) return ExitContentError;
 
         OpenWindow();
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
-        var context = new DesktopContext(loop, options, renderer);
+        var context = new DesktopContext(loop, options, renderer) { Recording = recording, Replay = replay };
         foreach (IDesktopPart p in parts) p.Open(context);
         inputs = [.. parts.OfType<IInputBackend>()];
         IAudioBackend[] audio = [.. parts.OfType<IAudioBackend>()];
@@ -83,10 +86,12 @@ internal sealed class DesktopHost
         else loop.ReadInput = ReadInputs;
         try
         {
-            return RunFrames(loop, frames, audio, context);
+            return RunFrames(loop, frames, audio, context, start);
         }
         finally
         {
+            // saved however the session ended, so that a session that met a fault can be played again
+            if (recording is not null) SaveRecording(recording, options.RecordInput!);
             for (int i = parts.Length - 1; i >= 0; i--) parts[i].Close();
             frames.Dispose();
             Raylib.CloseWindow();
@@ -109,32 +114,74 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>Puts the player at a marker once the level has placed him (from the save or the scene), for demos
-    /// and screenshots of one spot; the view turns and tilts as the marker does.</summary>
-    private static void PlacePlayer(string path)
+    /// <summary>The session's start: as the recording kept it for a replay, else from the command line.</summary>
+    private SessionStart Start(InputRecording? replay) => replay is not null
+        ? SessionStart.FromRecording(replay, options.ReplayInput!, options.Scene)
+        : SessionStart.FromOptions(options, options.Autoplay ? Level1Playthrough.SceneName : options.Scene, recording: options.RecordInput is not null);
+
+    /// <summary>Sets the start and builds its scene, once the engine has read the scene list (the first scene
+    /// when none is named). Content errors show before a window opens: the scene is only data until it is drawn.</summary>
+    private static bool LoadFirstScene(SessionStart start, Func<string, Scene> load)
     {
-        SceneObject? marker = SceneManager.Active?.Find(path);
-        SceneObject? player = SceneManager.Active?.Find("Player");
-        if (marker is null || player is null)
+        start.Apply();
+        if (start.Scene.Length == 0)
         {
-            Log.Write($"--at: no {(marker is null ? "object at " + path : "player")} in this scene");
-            return;
+            Console.Error.WriteLine("No scene given and content/Scenes/SceneList.txt lists none");
+            return false;
         }
-        player.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
-        if (player.GetComponent<Gloam.Game.Player.MotorMotionInput>() is not { } motion) return;
-        motion.SetCameraRotation(marker.Transform.Rotation);
-        // the view takes the marker's tilt too, level for a level marker
-        motion.cameraVector.Y = Gloam.Engine.Mathematics.Rotations.ToEuler(marker.Transform.Rotation).X;
+        try
+        {
+            load(start.Scene);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+        Log.Write($"Scene '{start.Scene}' loaded");
+        return true;
     }
 
-    private void SendMessages()
+    private static void SaveRecording(InputRecording recording, string file)
     {
-        foreach (var (path, message) in options.Send)
+        if (SceneManager.Active is { } scene) recording.RecordEnd(scene, SessionStart.EndObjects);
+        try
         {
-            SceneObject? target = SceneManager.Active?.Find(path);
-            if (target is null) Log.Write($"--send: no object at {path}");
-            else target.SendMessage(message, null, requireReceiver: true);
+            recording.Save(file);
+            Log.Write($"Input recorded to {file} ({recording.FrameCount} frames)");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Could not save the input recording to {file}: {e.Message}");
+        }
+    }
+
+    /// <summary>The recording played without a window, on the same start and the same frame lengths: the headless
+    /// host of the tests, with the game's assemblies. With <c>--record</c> the replay is recorded again, ending
+    /// where this replay ended.</summary>
+    private int ReplayHeadless(InputRecording replay, SessionStart start)
+    {
+        InputRecording? recording = options.RecordInput is null ? null : new InputRecording();
+        using var prefs = new ScratchPreferences();
+        if (start.Preferences is not null) File.WriteAllText(prefs.Path, start.Preferences);
+        using var host = new HeadlessHost(new HostSettings
+        {
+            Assemblies = [Gloam.Game.GameAssembly.Assembly],
+            PreferencesPath = prefs.Path,
+            CatchExceptions = true,
+            Seed = start.Seed ?? 1,
+        });
+        if (recording is not null) start.WriteTo(recording);
+        host.Input.Recording = recording;
+        if (!LoadFirstScene(start, host.LoadScene)) return ExitContentError;
+        int frames = options.Frames > 0 ? Math.Min(options.Frames, replay.FrameCount) : replay.FrameCount;
+        host.Replay(replay, i =>
+        {
+            if (i == 0) start.AfterFirstFrame();
+        }, frames);
+        Log.Write($"Ran {frames} frames, {Callbacks.FaultCount} faults");
+        if (recording is not null) SaveRecording(recording, options.RecordInput!);
+        return ReplayEnd.Report(replay, frames, options.ReplayInput!) ? ExitOk : ExitReplayEndedElsewhere;
     }
 
     /// <summary>A route drives the game alone: the devices are not read, the window still sets the screen.</summary>
@@ -151,26 +198,33 @@ internal sealed class DesktopHost
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
     }
 
-    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context)
+    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
     {
-        var window = new WindowFrames(this, loop, frames, audio, context);
-        bool routeFailed = false;
+        var window = new WindowFrames(this, loop, frames, audio, context, start);
+        bool routeFailed = false, endedElsewhere = false;
         if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!);
+        else if (context.Replay is { } replay)
+        {
+            // each frame as long as it was when recorded, not as long as this machine takes to draw it
+            while (window.Frame < replay.FrameCount && window.Next(replay.FrameSeconds(window.Frame), shoot: window.Frame + 1 == replay.FrameCount)) { }
+            endedElsewhere = !ReplayEnd.Report(replay, window.Frame, options.ReplayInput!);
+        }
         else while (window.Next(null)) { }
         if (options.Measure)
             Console.WriteLine(window.Times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
                 string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
         Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
         if (window.Blank) return ExitBlankScreenshot;
-        return routeFailed ? ExitRouteFailed : ExitOk;
+        return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
     }
 
     /// <summary>One frame after another in the window: the engine's frame, the sound, the drawing, and the
     /// screenshot on the last frame.</summary>
-    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context)
+    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
-        private readonly DynamicResolution? governor = host.options.FixedRenderScale ? null : new DynamicResolution();
+        // A replay draws at the factors its recording did.
+        private readonly DynamicResolution? governor = host.options.FixedRenderScale || context.Replay is not null ? null : new DynamicResolution();
         private double lastTime;
 
         public FrameTimes Times { get; } = new(host.options.Frames > 0 ? host.options.Frames : 100_000);
@@ -184,12 +238,10 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) return false;
             Frame++;
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
-            loop.RunFrame(dt);
+            // fed before the frame, so that a recording notes the factor this frame is drawn at
             governor?.Feed(Raylib.GetFrameTime());
-            // Messages first: one may show a hidden part of the level (a sector portal's "Enter") that the
-            // player is then placed in.
-            if (Frame == 1) host.SendMessages();
-            if (Frame == 1 && host.options.At is not null) PlacePlayer(host.options.At);
+            loop.RunFrame(dt);
+            if (Frame == 1) start.AfterFirstFrame();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
             frames.Draw(loop.Scene, dt, context.Debug);
             bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;

@@ -9,6 +9,7 @@ public sealed class DesktopOptions
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
         "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay]\n" +
+        "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
@@ -39,8 +40,10 @@ public sealed class DesktopOptions
     public bool Lint { get; private set; }
     /// <summary>The first level's scripted route plays itself from a fresh start, with scratch preferences.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Plays the input recorded in this file instead of the devices.</summary>
+    /// <summary>Plays the session recorded in this file: its start, its input and each frame's length.</summary>
     public string? ReplayInput { get; private set; }
+    /// <summary>Replays without opening a window.</summary>
+    public bool Headless { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -86,6 +89,7 @@ public sealed class DesktopOptions
                 case "--touch-mouse": o.TouchFromMouse = true; break;
                 case "--lint": o.Lint = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--headless": o.Headless = true; break;
                 case "--send":
                     string? send = Next();
                     int colon = send?.LastIndexOf(':') ?? -1;
@@ -108,9 +112,20 @@ public sealed class DesktopOptions
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
-        if (o.Autoplay && (o.Scene is not null || o.At is not null || o.Send.Count > 0 || o.ReplayInput is not null))
+        // The route turns the player's view by hand, not through the devices, so its input alone would not replay it.
+        if (o.Autoplay && (o.Scene is not null || o.At is not null || o.Send.Count > 0 || o.ReplayInput is not null || o.RecordInput is not null))
         {
-            error = "--autoplay plays the first level's route by itself: leave out --scene, --at, --send and --replay";
+            error = "--autoplay plays the first level's route by itself: leave out --scene, --at, --send, --record and --replay";
+            return null;
+        }
+        if (o.ReplayInput is not null && (o.At is not null || o.Send.Count > 0 || o.TouchFromMouse))
+        {
+            error = "--replay starts the session as it was recorded: leave out --at, --send and --touch-mouse";
+            return null;
+        }
+        if (o.Headless && (o.ReplayInput is null || o.Screenshot is not null || o.Measure))
+        {
+            error = "--headless replays a recording without a window: it needs --replay and draws no --screenshot or --measure";
             return null;
         }
         return o;

@@ -16,6 +16,11 @@ public static class Program
             return ExitBadOptions;
         }
         if (options.Lint) return DesktopHost.Lint();
+        if (options.Headless)
+        {
+            Log.ToConsole = true;
+            return new DesktopHost(options).Run();
+        }
         // Raylib kills the process when it opens a window without a display, so look first.
         if (!HasDisplay())
         {

@@ -48,6 +48,7 @@ public sealed class OptionsTests
     [InlineData("--scene", "Sandbox")]
     [InlineData("--at", "/Views/ViewStart")]
     [InlineData("--send", "/_global:OpenMenu")]
+    [InlineData("--record", "route.txt")]
     public void TheRoutePlaysFromTheLevelsOwnStartOnly(string option, string value)
     {
         Assert.NotNull(DesktopOptions.Parse(["--autoplay", "--frames", "900", "--screenshot", "a.png"], out _));

@@ -43,41 +43,21 @@ internal sealed class RaylibInput : IInputBackend
     /// <summary>The mouse acts as finger 0 while its left button is down.</summary>
     public bool EmulateTouch { get; set; }
 
-    private string? recordTo;
+    /// <summary>When set, every frame's raw state is captured into it; the host saves it at the end of the run.</summary>
+    private InputRecording? recording;
+
+    /// <summary>When set, frames come from it instead of the devices, screen and focus included.</summary>
+    private InputRecording? replay;
 
     public void Open(DesktopContext context)
     {
-        DesktopOptions o = context.Options;
-        EmulateTouch = o.TouchFromMouse;
-        Device.HasTouchScreen = EmulateTouch;
-        if (o.RecordInput is not null)
-        {
-            recordTo = o.RecordInput;
-            Recording = new InputRecording();
-        }
-        if (o.ReplayInput is null) return;
-        try
-        {
-            Replay = InputRecording.Load(o.ReplayInput);
-        }
-        catch (Engine.Content.ContentException e)
-        {
-            Log.Write($"Input replay refused: {e.Message}");
-        }
+        // the session's start has said whether the mouse acts as a finger (a replay: as it did when recorded)
+        EmulateTouch = Device.HasTouchScreen;
+        recording = context.Recording;
+        replay = context.Replay;
     }
 
-    public void Close()
-    {
-        if (recordTo is null || Recording is null) return;
-        Recording.Save(recordTo);
-        Log.Write($"Input recorded to {recordTo} ({Recording.FrameCount} frames)");
-    }
-
-    /// <summary>When set, every frame's raw state is captured into it (save it at the end of the run).</summary>
-    public InputRecording? Recording { get; set; }
-
-    /// <summary>When set, frames come from it instead of the devices until it runs out.</summary>
-    public InputRecording? Replay { get; set; }
+    public void Close() { }
 
     private int replayFrame;
     private bool pointerHeld;
@@ -89,9 +69,9 @@ internal sealed class RaylibInput : IInputBackend
         Device.ScreenWidth = Raylib.GetScreenWidth();
         Device.ScreenHeight = Raylib.GetScreenHeight();
         Device.HasFocus = Raylib.IsWindowFocused();
-        if (Replay is not null && replayFrame < Replay.FrameCount) Replay.ApplyFrame(replayFrame++, raw);
+        if (replay is not null && replayFrame < replay.FrameCount) replay.ApplyFrame(replayFrame++, raw);
         else Fill(raw);
-        Recording?.Capture(raw, Time.UnscaledDeltaTime);
+        recording?.Capture(raw, Time.UnscaledDeltaTime);
         InputState.Read(raw);
     }
 

@@ -88,9 +88,10 @@ internal static class PreferenceFile
 
     /// <summary>The file's text: three sections by kind, keys in order, so that a file changes only where a value
     /// did.</summary>
-    public static void Format(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, List<string> keys)
+    public static void Format(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, List<string> keys,
+        bool indented = true)
     {
-        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = indented });
         json.WriteStartObject();
         WriteSection(json, "int", PreferenceKind.Int, values, keys);
         WriteSection(json, "float", PreferenceKind.Float, values, keys);

@@ -133,6 +133,15 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>Every value on one line, in the file's own layout: what a session starts from, kept with its
+    /// recording so that a replay starts from the same settings and save.</summary>
+    public string ToJson()
+    {
+        var line = new ArrayBufferWriter<byte>();
+        PreferenceFile.Format(line, values, new List<string>(), indented: false);
+        return System.Text.Encoding.UTF8.GetString(line.WrittenSpan);
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         if (key.Length > PreferenceReader.MaxKeyLength || WellFormed(key) != key)

@@ -51,6 +51,18 @@ public sealed class HeadlessHost : IScriptedHost, IDisposable
     /// <summary>Runs frames for a span of unscaled seconds.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
 
+    /// <summary>Plays a recording through (or its first <paramref name="maxFrames"/>), each frame as long as it was
+    /// when recorded; <paramref name="afterFrame"/> runs after each frame with its index.</summary>
+    public void Replay(InputRecording recording, Action<int>? afterFrame = null, int maxFrames = int.MaxValue)
+    {
+        Input.Play(recording);
+        for (int i = 0; i < recording.FrameCount && i < maxFrames; i++)
+        {
+            Loop.RunFrame(recording.FrameSeconds(i));
+            afterFrame?.Invoke(i);
+        }
+    }
+
     /// <summary>Steps until the condition holds; false when it still does not after the given unscaled seconds.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds)
     {

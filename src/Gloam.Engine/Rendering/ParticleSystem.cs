@@ -106,8 +106,17 @@ public sealed class ParticleSystem : SceneGraph.Component
 
     protected internal override void OnCreated()
     {
-        random = new Random(seed != 0 ? seed : HashCode.Combine(Name, ++instances));
+        random = new Random(seed != 0 ? seed : unchecked(NameSeed(Name) * 31 + ++instances));
         EnsureCapacity();
+    }
+
+    /// <summary>The name folded into a number that every run of the program agrees on (string hashes change from
+    /// run to run), so that a replayed session throws the same sparks as the recorded one.</summary>
+    private static int NameSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = unchecked((h ^ c) * 16777619);
+        return unchecked((int)h);
     }
 
     /// <summary>A pooled copy that is reused starts again here: what its last run left is cleared first.</summary>

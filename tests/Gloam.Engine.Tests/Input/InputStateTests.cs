@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Engine.Content;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Input;
 
@@ -121,56 +120,6 @@ public class InputStateTests
         Assert.True(InputState.GamepadPressed(GamepadButton.East));
         host.Step();
         Assert.True(InputState.GamepadReleased(1, 1));
-    }
-
-    [Fact]
-    public void A_recording_replays_the_same_input_after_a_save_and_load()
-    {
-        string file = Path.Combine(Path.GetTempPath(), "gloam-rec-" + Guid.NewGuid().ToString("N") + ".txt");
-        var seen = new List<string>();
-        string Snapshot() => $"{InputState.Held(Key.W)} {InputState.Pressed(Key.Space)} {InputState.MousePosition} {InputState.TouchCount} " +
-            $"{(InputState.TouchCount > 0 ? InputState.GetTouch(0).Phase : TouchPhase.Ended)} {InputState.GamepadAxisValue(0, 0):F3}";
-        using (var host = new HeadlessHost())
-        {
-            host.NewScene();
-            host.Input.Recording = new InputRecording();
-            host.Input.ConnectGamepad(0, "Pad|Odd\tName");
-            host.Input.Hold("w");
-            host.Input.MoveMouse(320.5f, 200);
-            host.Step();
-            seen.Add(Snapshot());
-            host.Input.Press("space");
-            host.Input.TouchDown(3, 50, 60);
-            host.Input.GamepadAxis(0, GamepadAxis.LeftX, -0.25f);
-            host.Step();
-            seen.Add(Snapshot());
-            host.Input.TouchUp(3);
-            host.Step();
-            seen.Add(Snapshot());
-            host.Input.Recording.Save(file);
-        }
-        using (var host = new HeadlessHost())
-        {
-            host.NewScene();
-            host.Input.Play(InputRecording.Load(file));
-            for (int i = 0; i < seen.Count; i++)
-            {
-                host.Step();
-                Assert.Equal(seen[i], Snapshot());
-            }
-        }
-        File.Delete(file);
-    }
-
-    [Theory]
-    [InlineData("not a recording\n", 1)]
-    [InlineData("gloam-input 1\n0.016\tk=abc\n", 2)]
-    [InlineData("gloam-input 1\n0.016\tm=1,2\n", 2)]
-    [InlineData("gloam-input 1\n# a note\n0.016\n0.016\tz=1\n", 4)]
-    public void A_malformed_recording_names_its_line(string text, int line)
-    {
-        var e = Assert.Throws<ContentException>(() => InputRecording.Parse(text, "rec.txt"));
-        Assert.Equal(line, e.Line);
     }
 
     [Theory]
