@@ -92,6 +92,20 @@ public sealed class ArenaFightTests : IDisposable
         Assert.NotNull(hit.SceneObject!.GetComponent<DamageReciever>());
     }
 
+    /// <summary>A spider coming for the player is heard on its way: its cry when it sets off and its steps reach him
+    /// at a fair share of their loudness from ten metres, the far side of a room.</summary>
+    [Fact]
+    public void AChasingSpiderIsHeardComing()
+    {
+        Scene scene = host.LoadScene("SpiderArena");
+        host.StepSeconds(0.1f);
+        Spider spider = scene.Find("/Arena/InstantSpider")!.GetComponent<Spider>()!;
+        Assert.True(spider.aud!.OneShotCount > 0, "no cry when the chase starts");
+        host.StepSeconds(0.5f);
+        Assert.True(spider.stepTimer.Seconds() < 0.3f, "no steps while it runs");
+        Assert.True(0.5f * spider.aud.Falloff(10f) >= 0.15f, $"its steps reach ten metres at {0.5f * spider.aud.Falloff(10f):0.00}");
+    }
+
     /// <summary>A shot at any of the big parts the spider is drawn with (its body, head and abdomen, each thigh and
     /// shin), from above or from the side, meets one of its relays: nothing it shows lets bullets through.</summary>
     [Theory]
