@@ -38,6 +38,13 @@ public abstract class ProtoEnemy : Behaviour
     /// <summary>No monster attacks for the next <paramref name="seconds"/> of game time; 0 lifts the hold.</summary>
     public static void HoldAttacks(float seconds) => attacksAllowedFrom = Time.Seconds + seconds;
 
+    /// <summary>Every monster that is switched on now, for what looks for monsters often (the aim assist).</summary>
+    public static readonly List<ProtoEnemy> active = new();
+
+    protected override void OnEnabled() => active.Add(this);
+
+    protected override void OnDisabled() => active.Remove(this);
+
     public virtual void SetPP(SceneObject? pp) { }
 
     /// <summary>With true the monster ignores hearing and goes straight for the player.</summary>

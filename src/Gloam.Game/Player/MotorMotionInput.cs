@@ -164,6 +164,7 @@ public sealed partial class MotorMotionInput : Behaviour
 
     protected override void OnUpdate()
     {
+        cameraVector = AimAssist.Steer(this, cameraVector);
         transparentAction?.Invoke();
         if (controlsAreEnabled)
         {
