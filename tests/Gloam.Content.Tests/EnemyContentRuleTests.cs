@@ -70,6 +70,35 @@ public sealed class EnemyContentRuleTests
         if (expected > 0) Assert.Contains("no layer-9 floor below", findings[0].Problem);
     }
 
+    /// <summary>A checkpoint keeps clear of where a monster is placed and of every point of its patrol.</summary>
+    [Theory]
+    [InlineData(3f, 8f, 1)]
+    [InlineData(8f, 3f, 1)]
+    [InlineData(8f, 8f, 0)]
+    public void ACheckpointKeepsClearOfWhereAMonsterWaits(float toSpider, float toPatrolPoint, int expected)
+    {
+        string scene = "objects:\n" + Floor + $"""
+
+              - name: Save
+                position: [0, 1, 0]
+                components:
+                  - BoxCollider: {"{"} size: [2, 2, 1], isTrigger: true {"}"}
+                  - SaveTrigger
+              - name: Patrol
+                children:
+                  - name: P0
+                    position: [{toPatrolPoint}, 0, 0]
+              - name: Spider
+                layer: 13
+                position: [0, 0, {toSpider}]
+                components:
+                  - Spider: {"{"} patrolPoints: /Patrol {"}"}
+            """;
+        List<LintFinding> findings = Lint(scene);
+        Assert.True(findings.Count == expected, string.Join("\n", findings));
+        if (expected > 0) Assert.Contains("checkpoint /Save", findings[0].Problem);
+    }
+
     private static List<LintFinding> Lint(string scene)
     {
         using var content = new ScratchContent();

@@ -310,7 +310,8 @@ def sector0():
               "UnlockKeyLock: { keyLock: . }"]),
           obj("KeyLockLight", [4.2, 1.75, 17.6], comps=["Light: { type: Point, color: [1, 0.2, 0.1], intensity: 0.6, range: 1.6 }"]),
           marker("KeyLockSpot", [4.2, 0, 17.1]),
-          points("PatrolBoiler", [(-1, 10), (1, 16.5), (-4.5, 12.5), (2, 11)]),
+          # the patrol keeps to the back of the room, clear of the checkpoint inside the door
+          points("PatrolBoiler", [(-0.5, 15.6), (1, 16.5), (-4.5, 13.5), (5, 15.4)]),
           spider("SpiderBoilerPatrol", [0, 0, 15.5], patrol="/Sectors/Sector0/PatrolBoiler"),
           look([0.02, 0.02, 0.025], 1, 16)]
     return obj("Sector0", children=k)
@@ -446,7 +447,7 @@ def sector2():
           sound("HumPump", [7, 1.5, 67], "Sounds/Ambience/Drone", 0.55, 20),
           sound("DripPump", [20, 3, 73], "Sounds/Ambience/Drip", 0.5, 12),
           noise("PumpNoises", [12, 3, 80], ["Sounds/Monsters/Growl", "Sounds/Doors/DoorSlam"], 12, 25, 23, 0.4),
-          points("PatrolPump", [(11, 60), (11, 74), (16, 74), (16, 60)]),
+          points("PatrolPump", [(11, 63), (11, 74), (16, 74), (16, 60)]),
           spider("SpiderPumpPatrol", [16, 0, 74], patrol="/Sectors/Sector2/PatrolPump"),
           spider("SpiderPumpCeiling", [15, 1, 66.5], "ceiling"),
           nest("NestA", [12.5, H - 1.6, 70]), nest("NestB", [16, H - 1.6, 63.5]), nest("NestC", [9.5, H - 1.6, 74.5])]

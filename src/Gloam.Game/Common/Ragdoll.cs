@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Engine.Animation;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 
@@ -24,7 +25,8 @@ public static class Ragdoll
         }
     }
 
-    /// <summary>Lets the limbs on the player's layer fall, thrown by ten times <paramref name="velocity"/>.</summary>
+    /// <summary>Lets the limbs on the player's layer fall, thrown by ten times <paramref name="velocity"/>, and stops
+    /// the clips, which would otherwise go on posing the limbs.</summary>
     public static void Release(SceneObject root, Vector3 velocity)
     {
         foreach (Rigidbody rb in Bodies(root))
@@ -36,6 +38,7 @@ public static class Ragdoll
             rb.AddForce(velocity * 10f, ForceMode.Impulse);
         }
         MoveOffPlayerLayer(root);
+        if (root.GetComponent<ClipPlayer>() is { } clips) clips.Enabled = false;
     }
 
     /// <summary>An instant velocity change on every limb (a body thrown by a deadly landing).</summary>

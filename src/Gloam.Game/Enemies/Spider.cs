@@ -29,9 +29,9 @@ public sealed class Spider : ProtoEnemy
     public const float PursuitSpeed = 5f;
     public const float BiteDistance = 1f;
     public const float BiteReach = 2f;
-    /// <summary>How far from the target a pursuing spider stops to bite.</summary>
-    public const float ApproachRing = 0.8f;
-    public const float LungeRange = 5f;
+    /// <summary>How far along the target's right the pursuit aims, so the spider comes at the player's side.</summary>
+    public const float PursuitOffset = 0.2f;
+    public const float CreepRange = 5f;
     public const float BitePush = 50f;
     public const float LandingSearchRadius = 20f;
     public const float LandingSearchStep = 0.5f;
@@ -85,6 +85,7 @@ public sealed class Spider : ProtoEnemy
     private ClipState? runState;
     private Vector3? landingAside;
     private bool aloft;
+    private bool hanging;
     private bool huntOnLanding;
 
     public Spider()
@@ -286,6 +287,7 @@ public sealed class Spider : ProtoEnemy
     {
         thisAni?.Play("Hanging");
         aloft = true;
+        hanging = true;
         SwitchAgent(false);
         if (Physics() is { } world && world.Raycast(Transform.Position + new Vector3(0f, 0.05f, 0f), Rotations.Up, out RaycastHit hit, CeilingRay, Layers.Mask(Layers.Level)))
             Transform.Position = hit.Point - new Vector3(0f, HangBelowCeiling, 0f);
@@ -309,6 +311,7 @@ public sealed class Spider : ProtoEnemy
     {
         landingAside = null;
         aloft = true;
+        hanging = false;
         SwitchAgent(false);
         thisAni?.CrossFade("FallStart", 0.1f);
         currentAction = falling;
@@ -437,31 +440,25 @@ public sealed class Spider : ProtoEnemy
         PlayFootsteps();
         if (!Alive(targetObject)) { TargetThePlayer(); if (!Alive(targetObject)) return; }
         Transform target = targetObject!;
-        Vector3 approach = ApproachPoint(target.Position);
-        navAgent?.SetDestination(approach);
-        Lunge(approach);
-        if (Vector3.Distance(Transform.Position, target.Position) < BiteDistance) MakeAttack();
+        Vector3 point = PursuitPoint(target);
+        navAgent?.SetDestination(point);
+        Creep(point);
+        if (Vector3.Distance(Transform.Position, target.Position) < BiteDistance && MayAttack) MakeAttack();
     }
 
-    /// <summary>Where to run: the point on a ring around the target on the spider's own side of it. A pack then
-    /// closes in from all sides instead of queueing behind whoever got there first.</summary>
-    public Vector3 ApproachPoint(Vector3 target)
-    {
-        Vector3 away = Transform.Position - target;
-        away.Y = 0f;
-        float d = away.Length();
-        return d > ApproachRing ? target + away / d * ApproachRing : Transform.Position;
-    }
+    /// <summary>Where the chase runs: a little to the target's right of it.</summary>
+    public static Vector3 PursuitPoint(Transform target) => target.Position + target.Right * PursuitOffset;
 
-    /// <summary>The last steps in. The agent settles a pack bound for one place around it at a distance; a spider close
-    /// to its prey that has slowed down creeps on along the floor, and the agents' spacing keeps the pack from stacking.</summary>
-    private void Lunge(Vector3 approach)
+    /// <summary>The last steps in. Agents bound for one point settle around it at a distance once they touch one that
+    /// is there; a spider close to its prey that has slowed down creeps on along the floor, and the agents' spacing
+    /// keeps the pack from stacking.</summary>
+    private void Creep(Vector3 point)
     {
         if (navAgent is null || !navAgent.Enabled) return;
-        Vector3 to = approach - Transform.Position;
+        Vector3 to = point - Transform.Position;
         to.Y = 0f;
         float d = to.Length();
-        if (d < 0.05f || d > LungeRange || navAgent.Velocity.Length() > PursuitSpeed * 0.5f) return;
+        if (d < 0.05f || d > CreepRange || navAgent.Velocity.Length() > PursuitSpeed * 0.5f) return;
         navAgent.Move(to / d * MathF.Min(d, PursuitSpeed * 0.5f * Time.DeltaTime));
     }
 
@@ -495,7 +492,7 @@ public sealed class Spider : ProtoEnemy
     /// <summary>The bite, called by the attack clips at the moment the jaws close.</summary>
     public void HurtTarget(float damage)
     {
-        if (!Alive(targetObject) || dead) return;
+        if (!Alive(targetObject) || dead || !MayAttack) return;
         Transform target = targetObject!;
         if (Vector3.Distance(target.Position, Transform.Position) >= BiteReach) return;
         Vector3 at = target.Position + new Vector3(0f, 1.5f, 0f);
@@ -529,6 +526,14 @@ public sealed class Spider : ProtoEnemy
         Spawn(bloodSplash, Transform.Position, Quaternion.Identity, 5f);
         if (currentAction == checkIfNeedFallDown && health > 0f)
         {
+            FallDown();
+            return;
+        }
+        // One that has seen or heard the player drops now rather than at the end of its wait; the landing starts the chase.
+        if (hanging && health > 0f)
+        {
+            CancelCalls();
+            TargetThePlayer();
             FallDown();
             return;
         }

@@ -1,3 +1,4 @@
+using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Navigation;
 using Gloam.Engine.Rendering;
@@ -62,6 +63,7 @@ public sealed partial class LevelControl : Behaviour
 
     protected override void OnStart()
     {
+        ProtoEnemy.HoldAttacks(loadAtStart && Prefs.HasKey(SavedDataKey) ? ProtoEnemy.ContinueHold : 0f);
         if (loadAtStart)
         {
             LoadGame();

@@ -166,6 +166,7 @@ public sealed partial class MotorMotionInput : Behaviour
     protected override void OnUpdate()
     {
         KeepLookFinite();
+        cameraVector = AimAssist.Steer(this, cameraVector);
         transparentAction?.Invoke();
         if (controlsAreEnabled)
         {

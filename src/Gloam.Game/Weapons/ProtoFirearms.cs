@@ -10,6 +10,7 @@ using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
+using Gloam.Game.Player;
 
 namespace Gloam.Game.Weapons;
 
@@ -176,7 +177,7 @@ public class ProtoFirearms : ProtoWeapon
     /// <summary>Fills <see cref="shotDirections"/> for this call: one spread ray.</summary>
     protected virtual void AimShot(Transform origin)
     {
-        shotDirections[0] = origin.TransformDirection(ShotPattern.Spread(disaccuracy, random));
+        shotDirections[0] = AimAssist.Bend(origin.Position, origin.TransformDirection(ShotPattern.Spread(disaccuracy, random)));
     }
 
     protected virtual bool EjectsShellOnShot => createAtfire;

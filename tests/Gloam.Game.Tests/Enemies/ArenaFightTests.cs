@@ -3,6 +3,7 @@ using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
+using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
@@ -89,6 +90,45 @@ public sealed class ArenaFightTests : IDisposable
         Vector3 from = centre + Vector3.Transform(new Vector3(0, 0.4f, 4f), Rotations.Euler(0, bearing, 0));
         Assert.True(PhysicsWorld.Active!.Raycast(from, centre - from, out RaycastHit hit, 10f, ProtoFirearms.ShotMask));
         Assert.NotNull(hit.SceneObject!.GetComponent<DamageReciever>());
+    }
+
+    /// <summary>A spider coming for the player is heard on its way: its cry when it sets off and its steps reach him
+    /// at a fair share of their loudness from ten metres, the far side of a room.</summary>
+    [Fact]
+    public void AChasingSpiderIsHeardComing()
+    {
+        Scene scene = host.LoadScene("SpiderArena");
+        host.StepSeconds(0.1f);
+        Spider spider = scene.Find("/Arena/InstantSpider")!.GetComponent<Spider>()!;
+        Assert.True(spider.aud!.OneShotCount > 0, "no cry when the chase starts");
+        host.StepSeconds(0.5f);
+        Assert.True(spider.stepTimer.Seconds() < 0.3f, "no steps while it runs");
+        Assert.True(0.5f * spider.aud.Falloff(10f) >= 0.15f, $"its steps reach ten metres at {0.5f * spider.aud.Falloff(10f):0.00}");
+    }
+
+    /// <summary>A shot at any of the big parts the spider is drawn with (its body, head and abdomen, each thigh and
+    /// shin), from above or from the side, meets one of its relays: nothing it shows lets bullets through.</summary>
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(120f, 60f)]
+    [InlineData(240f, 25f)]
+    public void EveryBigDrawnPartHasAHitShape(float bearing, float elevation)
+    {
+        Scene scene = host.LoadScene("SpiderArena");
+        host.StepSeconds(0.2f);
+        Spider spider = scene.Find("/Arena/WaitingSpider")!.GetComponent<Spider>()!;
+        string[] big = ["Carapace", "Skull", "Sac", "Femur", "Tibia"];
+        var missed = new List<string>();
+        foreach (MeshRenderer part in spider.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (Array.IndexOf(big, part.Name) < 0) continue;
+            Vector3 at = part.Transform.Position;
+            Vector3 from = at + Vector3.Transform(new Vector3(0, 0, 3f), Rotations.Euler(-elevation, bearing, 0));
+            bool struck = PhysicsWorld.Active!.Raycast(from, at - from, out RaycastHit hit, 6f, ProtoFirearms.ShotMask)
+                && hit.SceneObject!.GetComponent<DamageReciever>() is { } relay && relay.mainReciever == spider.SceneObject;
+            if (!struck) missed.Add(part.Transform.Path);
+        }
+        Assert.True(missed.Count == 0, "shots pass through " + string.Join(", ", missed));
     }
 
     private static Spider? Nearest(Spider[] spiders, Vector3 from)

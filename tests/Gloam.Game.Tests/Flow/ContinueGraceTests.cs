@@ -1,0 +1,27 @@
+using Gloam.Game.Enemies;
+using Gloam.Game.Flow;
+
+namespace Gloam.Game.Tests.Flow;
+
+/// <summary>A continue from a save holds the monsters back through the loading fade and a second after it; a fresh
+/// start does not.</summary>
+public sealed class ContinueGraceTests : LevelTest
+{
+    [Fact]
+    public void AContinueHoldsTheMonstersBackThroughTheFadeAndASecondMore()
+    {
+        LevelControl.loadAtStart = false;
+        host.LoadScene("TestLevel");
+        host.Step();
+        Assert.True(ProtoEnemy.MayAttack);
+        host.StepSeconds(0.5f);
+
+        host.LoadScene("TestLevel");
+        host.Step();
+        Assert.False(ProtoEnemy.MayAttack);
+        host.StepSeconds(LoadingScreen.StartFade + 0.9f);
+        Assert.False(ProtoEnemy.MayAttack);
+        host.StepSeconds(0.2f);
+        Assert.True(ProtoEnemy.MayAttack);
+    }
+}
