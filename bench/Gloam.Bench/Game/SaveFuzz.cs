@@ -42,15 +42,23 @@ public static class SaveFuzz
         host.LoadScene(level);
         host.Step();
         LevelStart start = LevelStart.Of();
-        int crashes = 0, exits = 0, nan = 0, half = 0, refusals = 0, applied = 0, refused = 0;
+        int crashes = 0, exits = 0, nan = 0, half = 0, refusals = 0, applied = 0, refused = 0, storeRefused = 0;
         var first = new List<string>();
         long began = Stopwatch.GetTimestamp();
         for (int done = 0; done < count; done += Chunk)
         {
-            foreach (string text in damage.Damaged.Sample(Math.Min(Chunk, count - done), 50))
+            foreach (string damaged in damage.Damaged.Sample(Math.Min(Chunk, count - done), 50))
             {
                 Prefs.DeleteAll();
-                Prefs.SetString(LevelControl.SavedDataKey, text);
+                Prefs.SetString(LevelControl.SavedDataKey, damaged);
+                // Longer than the store holds: it never reaches the level.
+                if (!Prefs.HasKey(LevelControl.SavedDataKey))
+                {
+                    storeRefused++;
+                    continue;
+                }
+                // The store mends text it could not write back (a lone surrogate); the level reads what it holds.
+                string text = Prefs.GetString(LevelControl.SavedDataKey);
                 Log.Clear();
                 int faults = Callbacks.FaultCount;
                 string? problem;
@@ -86,7 +94,7 @@ public static class SaveFuzz
             }
         }
         double seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
-        Console.WriteLine($"{level}: {count} damaged saves in {seconds:F0} s ({count / seconds:F0} loads/s): {applied} applied whole, {refused} refused whole; " +
+        Console.WriteLine($"{level}: {count} damaged saves in {seconds:F0} s ({count / seconds:F0} loads/s): {applied} applied whole, {refused} refused whole, {storeRefused} too long for the store; " +
             $"{crashes} crashes, {exits} exits, {nan} NaN positions, {half} half-applied loads, {refusals} refusals the log did not tell");
         foreach (string f in first) Console.WriteLine("  " + f);
         return crashes + exits + nan + half + refusals;

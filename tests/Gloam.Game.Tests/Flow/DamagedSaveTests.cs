@@ -90,14 +90,17 @@ public sealed class DamagedSaveTests : IDisposable
     [Fact]
     public void AHugeDamagedSaveIsKeptAsideCappedAndNeitherLoggedNorCarriedIntoTheNextSave()
     {
-        string save = Sound + new string(':', 10_000_000);
+        Prefs.SetString(LevelControl.SavedDataKey, Sound + new string(':', 10_000_000));
+        Assert.False(Prefs.HasKey(LevelControl.SavedDataKey));
+
+        string save = Sound + new string(':', 60_000);
         Prefs.SetString(LevelControl.SavedDataKey, save);
         host.LoadScene("Mini");
         host.StepSeconds(0.4f);
 
-        Assert.Contains(Log.Lines, l => l.StartsWith("Saved game refused: it is 10000068 characters long"));
+        Assert.Contains(Log.Lines, l => l.StartsWith("Saved game refused: it is 60068 characters long"));
         Assert.DoesNotContain(Log.Lines, l => l.Length > 1000);
-        Assert.Equal(save[..LevelControl.DamagedSaveKeptLength], Prefs.GetString(LevelControl.DamagedSaveKey));
+        Assert.Equal(save[..Math.Min(save.Length, LevelControl.DamagedSaveKeptLength)], Prefs.GetString(LevelControl.DamagedSaveKey));
         Assert.True(Prefs.GetString(LevelControl.SavedDataKey).Length < 100);
     }
 
