@@ -46,6 +46,20 @@ public sealed class MenuBackTests : LevelTest
         Assert.False(hud.pauseStatus);
     }
 
+    /// <summary>The menu opens with its first entry selected, so the arrows and Return work at once.</summary>
+    [Fact]
+    public void TheKeysReachTheSettingsFromTheOptionList()
+    {
+        host.Input.Press(Key.Escape);
+        host.Step(2);
+        Assert.True(hud.pauseStatus);
+        host.Input.Press(Key.DownArrow);
+        host.Step(2);
+        host.Input.Press(Key.Return);
+        host.Step(2);
+        Assert.True(hud.settingsPanel!.ActiveSelf);
+    }
+
     private void Back(bool keyboard)
     {
         if (keyboard) host.Input.Press(Key.Escape);
