@@ -155,7 +155,7 @@ def bed(name, pos, rot=0):
         obj("Frame", [0, 0.45, 0], None, [0.9, 0.08, 2], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }", "BoxCollider"], layer=9),
         obj("Mattress", [0, 0.55, 0], None, [0.85, 0.14, 1.9], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Sheet, isStatic: true }"]),
         obj("Pillow", [0, 0.66, 0.72], None, [0.6, 0.1, 0.3], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Sheet, isStatic: true }"]),
-        obj("Head", [0, 0.6, 0.98], None, [0.9, 1.2, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"]),
+        obj("Head", [0, 0.6, 0.98], None, [0.92, 1.2, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"]),
         obj("LegA", [-0.4, 0.2, -0.9], None, [0.05, 0.4, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"]),
         obj("LegB", [0.4, 0.2, -0.9], None, [0.05, 0.4, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"]),
     ])
@@ -165,7 +165,7 @@ def shelf(name, pos, rot=0, length=2.0):
     kids = [obj(f"Post{i}", [sx * length / 2, 1, sz * 0.25], None, [0.05, 2, 0.05], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }"])
             for i, (sx, sz) in enumerate([(-1, -1), (1, -1), (-1, 1), (1, 1)])]
     for i, y in enumerate([0.3, 0.9, 1.5, 1.95]):
-        kids.append(obj(f"Board{i}", [0, y, 0], None, [length, 0.04, 0.55], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Planks, isStatic: true }"]))
+        kids.append(obj(f"Board{i}", [0, y, 0], None, [length, 0.04, 0.53], ["MeshRenderer: { mesh: Box, material: Materials/Level1/Planks, isStatic: true }"]))
     kids.append(obj("Body", [0, 1, 0], None, None, [f"BoxCollider: {{ size: [{num(length)}, 2, 0.6] }}"], layer=9))
     return obj(name, [pos[0], 0, pos[1]], [0, rot, 0], children=kids)
 
@@ -197,8 +197,9 @@ def save(name, pos, size):
     return obj(name, pos, comps=[f"BoxCollider: {{ size: {vec(size)}, isTrigger: true }}", "SaveTrigger"])
 
 
-def marker(name, pos, rot=0):
-    return obj(name, pos, [0, rot, 0])
+def marker(name, pos, rot=0, pitch=0):
+    """A place and a view for --at; a positive pitch looks down."""
+    return obj(name, pos, [pitch, rot, 0])
 
 
 SPIDERS = {"ground": "SpiderGround", "ceiling": "SpiderCeiling", "birth": "SpiderBirth"}
@@ -286,8 +287,8 @@ def sector0():
     k += [slab("Mezzanine", -6, -2.5, 12, 18, MZ - 0.5, "Metal"),
           box("MezzRailA", [-2.6, MZ + 0.45, 13.2], [0.08, 0.9, 2.4], "RustyMetal"),
           box("MezzRailB", [-2.6, MZ + 0.45, 16.8], [0.08, 0.9, 2.4], "RustyMetal"),
-          shape("MezzPostA", "Box", [-2.6, MZ / 2, 12.1], [0.15, MZ, 0.15], "RustyMetal"),
-          shape("MezzPostB", "Box", [-2.6, MZ / 2, 17.9], [0.15, MZ, 0.15], "RustyMetal"),
+          shape("MezzPostA", "Box", [-2.6, (MZ - 0.05) / 2, 12.1], [0.15, MZ - 0.05, 0.15], "RustyMetal"),
+          shape("MezzPostB", "Box", [-2.6, (MZ - 0.05) / 2, 17.9], [0.15, MZ - 0.05, 0.15], "RustyMetal"),
           item("Prefabs/Items/BoilerKey", [-4.8, MZ, 16.6]),
           decal("BloodMezzanine", [-4.6, MZ + 0.03, 16.2], [1.0, 1.0, 0.3]),
           crate("CrateMezz", [-5.3, MZ, 13], 0.8, 10)]
@@ -482,7 +483,7 @@ def slab_table(name, pos, rot=0, body=True):
     x, z = pos
     kids = [obj("Pedestal", [0, 0.4, 0], None, [0.3, 0.8, 0.5], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }"]),
             obj("Top", [0, 0.85, 0], None, [0.8, 0.06, 2.1], ["MeshRenderer: { mesh: Box, material: Materials/Metal, isStatic: true }", "BoxCollider"], layer=9),
-            obj("Lip", [0, 0.9, -1.02], None, [0.8, 0.06, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"])]
+            obj("Lip", [0, 0.9, -1.01], None, [0.82, 0.06, 0.06], ["MeshRenderer: { mesh: Box, material: Materials/RustyMetal, isStatic: true }"])]
     if body:
         kids += [obj("Body", [0, 1.0, 0.05], [90, 0, 0], [0.5, 0.75, 0.26], ["MeshRenderer: { mesh: Cylinder, material: Materials/Level1/Sheet, isStatic: true }"]),
                  obj("Head", [0, 1.02, 0.92], None, [0.28, 0.22, 0.3], ["MeshRenderer: { mesh: Sphere, material: Materials/Level1/Sheet, isStatic: true }"]),
@@ -581,7 +582,7 @@ def sector3():
     k += [drawers("DrawersWest", XB, Z0 + 0.4, Z1 - 0.4, 1),
           obj("OpenDrawer", [2.75, 1.05, 95.5], children=[
               shape("Tray", "Box", [0, 0, 0], [1.9, 0.06, 0.7], "Metal", collider=True),
-              shape("Front", "Box", [0.95, 0, 0], [0.04, 0.56, 0.7], "Metal"),
+              shape("Front", "Box", [0.95, 0, 0], [0.04, 0.56, 0.72], "Metal"),
               shape("Body", "Box", [0.1, 0.13, 0], [1.5, 0.2, 0.45], "Level1/Sheet")]),
           decal("BloodDrawer", [3.3, 0.03, 95.4], [1.2, 1.2, 0.3]),
           decal("BloodDrawerDrag", [5.5, 0.03, 96.5], [0.7, 2.8, 0.3], (90, 70, 0)),
@@ -682,7 +683,7 @@ def main():
         corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick"),
         corridor("Corridor23", 17, 82, 90, 83.2, 88.8, 86, 3, "Metal", "Level1/DarkConcrete")])
     views = obj("Views", children=[
-        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
+        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewStartFloor", [0.6, 0, 3.4], 40, 75), marker("ViewStartWall", [-4.95, 0, 4.5], 90), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
         marker("ViewMorgue", [19.2, 0, 91.4], -20),

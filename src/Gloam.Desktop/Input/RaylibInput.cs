@@ -18,6 +18,7 @@ namespace Gloam.Desktop.Input;
 internal sealed class RaylibInput : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> engineKeys = keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (EngineButton Ours, RaylibButton Raylib)[] buttons =
     [
@@ -78,6 +79,10 @@ internal sealed class RaylibInput : IInputBackend
     private void Fill(RawInput r)
     {
         foreach (var (key, rl) in keys) r.Keys[(int)key] = Raylib.IsKeyDown(rl);
+        // A tap that went down and up again between two frames is only in the window's queue of presses: it counts
+        // as down for this frame, so a quick Escape or Tab is never lost under load.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (engineKeys.TryGetValue((KeyboardKey)k, out Key key)) r.Keys[(int)key] = true;
         FillPointer(r);
         r.MouseWheel = Raylib.GetMouseWheelMove();
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -21,6 +21,8 @@ public sealed class ControlKeys
     public ControlMapping fpsButton = new();
     public ControlMapping submit = new();
     public ControlMapping cancel = new();
+    /// <summary>Switches the flashlight (keyboard, gamepad); gamepad profiles leave it as the designers map it.</summary>
+    public ControlMapping flashlightButton = new();
     public string aimHorizontal = "";
     public string aimVertical = "";
 }

@@ -8,7 +8,8 @@ public sealed partial class SethGamepad
     private void GamepadInput()
     {
         ControlKeys k = controlKeys;
-        if (motionInput is not null && (k.aimHorizontal.Length > 0 || k.aimVertical.Length > 0))
+        // While a panel has switched the motion off, the look stick turns nothing, so the view is where it was.
+        if (motionInput is not null && motionInput.Enabled && (k.aimHorizontal.Length > 0 || k.aimVertical.Length > 0))
         {
             float x = k.aimHorizontal.Length > 0 ? InputState.Axis(k.aimHorizontal) : 0f;
             float y = k.aimVertical.Length > 0 ? InputState.Axis(k.aimVertical) : 0f;
@@ -37,11 +38,12 @@ public sealed partial class SethGamepad
             if (!meleeMode) state.TryToReload();
             SetInputMethod(GamepadMethod);
         }
+        if (k.flashlightButton.GamepadPressedDown() && FlashlightKeyFree) { state.ToggleFlashlight(); SetInputMethod(GamepadMethod); }
         if (k.inventoryButton.GamepadPressedDown()) { mainGui?.OpenInventoryFromGamepad(); SetInputMethod(GamepadMethod); }
 
         if (canUseWeapon)
         {
-            if (k.shootButton.GamepadPressed())
+            if (padFireArmed)
             {
                 if (meleeMode) weaponScript?.MakeMeleeAttack();
                 else state.FireState();

@@ -40,6 +40,7 @@ public sealed partial class SethGamepad
             if (k.reloadWeaponButton.KeyPressed()) { state.TryToReload(); SetInputMethod(KeyboardMethod); }
             if (k.changeWeaponNext.KeyPressed()) { state.WeaponSwitchState(); SetInputMethod(KeyboardMethod); }
         }
+        if (k.flashlightButton.KeyPressed() && FlashlightKeyFree) { state.ToggleFlashlight(); SetInputMethod(KeyboardMethod); }
         if (k.inventoryButton.KeyPressed()) { mainGui?.OpenInventoryFromKeyboard(); SetInputMethod(KeyboardMethod); }
         if (InputState.Pressed(Key.Escape) && !LevelUtils.dialogInProgress) { mainGui?.CloseNote(); SetInputMethod(KeyboardMethod); }
         if (InputState.Pressed(Key.W)) SetInputMethod(KeyboardMethod);
@@ -49,7 +50,8 @@ public sealed partial class SethGamepad
     /// so it is the same at every frame rate.</summary>
     private void MouseInput()
     {
-        if (motionInput is null || state is null || !motionInput.controlsAreEnabled) return;
+        // An open panel switches the motion off and gives the pointer back; moving it to a button turns nothing.
+        if (motionInput is null || state is null || !motionInput.controlsAreEnabled || !motionInput.Enabled) return;
         Vector2 delta = InputState.MouseDelta;
         if (delta != Vector2.Zero && currentInputMethod == KeyboardMethod)
         {
@@ -59,7 +61,7 @@ public sealed partial class SethGamepad
         }
         if (InputState.MousePressed(1)) { state.StartAimingMode(); SetInputMethod(KeyboardMethod); }
         if (InputState.MouseReleased(1)) state.StopAimingMode();
-        if (!canUseWeapon || !InputState.MouseHeld(0)) return;
+        if (!canUseWeapon || !mouseFireArmed) return;
         SetInputMethod(KeyboardMethod);
         if (meleeMode) weaponScript?.MakeMeleeAttack();
         else state.FireState();

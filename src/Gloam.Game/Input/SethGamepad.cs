@@ -126,7 +126,12 @@ public sealed partial class SethGamepad : Behaviour
 
     protected override void OnUpdate()
     {
-        if (mainGui is null || !mainGui.pauseStatus)
+        TrackFireButtons();
+        if (PlayerIsDead)
+        {
+            if (motionInput is not null) motionInput.movementVector = Vector3.Zero;
+        }
+        else if (mainGui is null || !mainGui.pauseStatus)
         {
             KeyboardInput();
             UpdateButtonVisibility();
@@ -254,6 +259,9 @@ public sealed partial class SethGamepad : Behaviour
         if (!Prefs.HasKey("UseTrigger")) SetTrigger(false);
         else if (Prefs.GetInt("UseTrigger") == 1) SetTrigger(true);
     }
+
+    /// <summary>The inventory and a note keep their own keys (F uses an item in the inventory).</summary>
+    private bool FlashlightKeyFree => mainGui is null || (!mainGui.InventoryIsOpen && !mainGui.NoteIsOpen);
 
     private bool PlayerLocked => state is not null && (state.lockedState || state.semiLockedState);
 }

@@ -1,36 +1,18 @@
 namespace Gloam.Game.Player;
 
-/// <summary>How far behind the player the third-person camera may sit, and how far to its side, given what the back
-/// and side probes found.</summary>
+/// <summary>How the over-the-shoulder camera follows the room that walls leave it, and when it would be inside the
+/// body.</summary>
 public static class CameraWallAvoidance
 {
-    /// <summary>The side offset the camera shrinks to when a wall is right beside the player.</summary>
-    public const float TightSideOffset = 0.3f;
-
-    /// <summary>The wanted distance behind the orbit centre. A wall behind keeps the camera <paramref name="wallDist"/>
-    /// in front of it, but never nearer than <paramref name="closest"/>; a wall at the side alone pulls the camera
-    /// in by how close that wall is.</summary>
-    public static float WantedDistance(bool backHit, float backDistance, bool sideHit, float sideDistance,
-        float wallDist, float closest, float floating, float far)
+    /// <summary>Towards <paramref name="target"/>: at once when that is nearer (a wall came closer: the camera must
+    /// not stay inside it for a frame), eased by <paramref name="rate"/> when it is farther.</summary>
+    public static float Approach(float current, float target, float rate)
     {
-        if (backHit)
-        {
-            float b = backDistance - wallDist;
-            return b < closest ? closest : MathF.Min(b, floating);
-        }
-        if (sideHit) return far * (1f - SideCloseness(sideDistance));
-        return floating;
+        if (target <= current) return target;
+        return current + (target - current) * Math.Clamp(rate, 0f, 1f);
     }
 
-    /// <summary>The side offset this frame: squeezed towards <see cref="TightSideOffset"/> by a wall at the side,
-    /// otherwise eased back to the wanted offset, quickly while a wall is behind.</summary>
-    public static float SideOffset(float current, float applied, bool backHit, bool sideHit, float sideDistance,
-        float wanted, float deltaTime)
-    {
-        if (sideHit) return applied + (TightSideOffset - applied) * SideCloseness(sideDistance);
-        float rate = backHit ? 20f : 2f;
-        return current + (wanted - current) * Math.Clamp(deltaTime * rate, 0f, 1f);
-    }
-
-    private static float SideCloseness(float sideDistance) => Math.Clamp(1f - sideDistance, 0f, 1f);
+    /// <summary>A camera <paramref name="side"/> to the right of the head and <paramref name="behind"/> it is inside
+    /// the body's silhouette (head, shoulders, backpack) when nearer than <paramref name="clearance"/> to the head.</summary>
+    public static bool InsideBody(float side, float behind, float clearance) => side * side + behind * behind < clearance * clearance;
 }

@@ -19,8 +19,6 @@ public sealed partial class MotorMotionInput : Behaviour
 
     public const float MinPitch = -50f;
     public const float MaxPitch = 80f;
-    /// <summary>Closer than this the camera sees into the body, which then fades out.</summary>
-    public const float FadeDistance = 0.5f;
     public const float FadedMix = 0.8f;
     public const float FadeTime = 0.3f;
 
@@ -34,19 +32,27 @@ public sealed partial class MotorMotionInput : Behaviour
     /// <summary>The body points the camera orbits over the shoulder and in first person (the upper back, the head).</summary>
     public Transform? tpsOrbitalObject;
     public Transform? fpsOrbitalObject;
-    /// <summary>Where to find the orbit points and the hidden part below the player when they are not set: the
-    /// rig's bones are only built as the player is created, after a template's references are resolved.</summary>
+    /// <summary>Where to find the orbit points below the player when they are not set: the rig's bones are only
+    /// built as the player is created, after a template's references are resolved.</summary>
     public string tpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2";
     public string fpsOrbitalPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head/Eyes";
-    public string fpsHiddenPath = "metarig/Hips/Spine/Spine1/Spine2/Neck/Head";
+    /// <summary>The only parts of the body drawn in first person, below the player: the forearms, with the weapon
+    /// in the hand. Head, neck, shoulders, upper arms and torso sit around the eyes and would fill the view looking
+    /// down.</summary>
+    public string[] fpsShownParts =
+    [
+        "metarig/Hips/Spine/Spine1/Spine2/LeftShoulder/LeftArm/LeftForearm",
+        "metarig/Hips/Spine/Spine1/Spine2/RightShoulder/RightArm/RightForearm",
+    ];
+    /// <summary>Where the first-person camera sits from the eyes, in the view's own axes (x right, y up, z ahead):
+    /// a little back and up puts the arms and the weapon low and to the right instead of across the view.</summary>
+    public Vector3 fpsCameraOffset;
     public float tpsCameraXPos = 0.4f;
     public float tpsCameraYPos = 1.2f;
     /// <summary>The first-person view is on screen now.</summary>
     public bool fpsMode;
     /// <summary>The player's chosen view is first person (stored as "FPSMode").</summary>
     public bool fpsSetting;
-    /// <summary>The part of the body hidden in first person (the head), so the camera does not see its inside.</summary>
-    public Transform? fpsHiddenPart;
     public Transform? orbitalObject;
     public static Transform? cameraHolder;
     public static Transform? cameraObject;
@@ -61,15 +67,18 @@ public sealed partial class MotorMotionInput : Behaviour
     /// <summary>The wanted side offset over the shoulder.</summary>
     public float cameraXOffset = 0.44f;
     public float cameraZoomDisplaceX = 0.6f;
-    public float closestCameraDist = 0.34f;
     /// <summary>x the distance when moving fast, y when standing.</summary>
     public Vector2 cameraFarAndNear;
     public bool hitTheWall;
     public bool sideHitEvent;
     public float backHitDistance;
     public float sideHitDistance;
-    /// <summary>The margin kept between the camera and a wall behind it.</summary>
-    public float wallDist = 1f;
+    /// <summary>The radius of the sphere swept from the head to the camera: the room the camera keeps from walls,
+    /// shelves and crates, so its near plane never cuts into them.</summary>
+    public float wallDist = 0.2f;
+    /// <summary>How far from the body's upright axis the camera must stay to see the body from outside; nearer,
+    /// and only then, the body fades.</summary>
+    public float bodyClearance = 0.42f;
     public Timer cameraShakeTimer = new();
     public float shakeTime = 0.3f;
     public float shakePart = 0.2f;
@@ -94,7 +103,7 @@ public sealed partial class MotorMotionInput : Behaviour
     public Material? glassMat;
 
     private readonly List<MeshRenderer> bodyRenderers = new();
-    private readonly List<MeshRenderer> hiddenInFps = new();
+    private readonly List<Transform> shownInFps = new();
     private readonly List<Material> fadeMaterials = new();
 
     // States compared or assigned every frame (the fade) or every shot (the kick), made once so that it allocates
@@ -125,7 +134,6 @@ public sealed partial class MotorMotionInput : Behaviour
         cameraHolder?.SetParent(null, keepWorldPose: true);
         tpsOrbitalObject ??= Transform.Find(tpsOrbitalPath);
         fpsOrbitalObject ??= Transform.Find(fpsOrbitalPath);
-        fpsHiddenPart ??= Transform.Find(fpsHiddenPath);
         orbitalObject ??= tpsOrbitalObject;
 
         Vector3 euler = currentPlayer.Transform.EulerAngles;
@@ -255,7 +263,8 @@ public sealed partial class MotorMotionInput : Behaviour
 
         orbitCenter = new Vector3(orbit.X, lastYPos, orbit.Z) + Vector3.Transform(new Vector3(0f, cameraPosition.Y, 0f), body.Rotation);
         if (cameraHolder is null || !cameraHolder.SceneObject.IsAlive()) return;
-        cameraHolder.SetPositionAndRotation(orbitCenter + Vector3.Transform(new Vector3(cameraPosition.X, 0f, -cameraDistance), r), r);
+        Vector3 local = fpsMode ? fpsCameraOffset : new Vector3(cameraPosition.X, 0f, -cameraDistance);
+        cameraHolder.SetPositionAndRotation(orbitCenter + Vector3.Transform(local, r), r);
     }
 
     /// <summary>The look is summed from every input device; one that reports no number (a touch over a screen of no
@@ -282,27 +291,31 @@ public sealed partial class MotorMotionInput : Behaviour
         }
     }
 
-    /// <summary>Keeps the over-the-shoulder camera in front of walls behind and beside the player.</summary>
+    /// <summary>Keeps the over-the-shoulder camera clear of walls and out of the body. A sphere swept from the head
+    /// to the shoulder finds how far right the camera may sit, one swept from there backwards how far behind; the
+    /// camera comes in at once and eases back out. Near a wall behind it so ends close beside the head at the
+    /// shoulder offset; the body fades only when walls leave no place outside it (a corner).</summary>
     private void WallDistance()
     {
-        Vector3 back = cameraHolder is not null ? -cameraHolder.Forward : -Transform.Forward;
-        Transform body = currentPlayer?.Transform ?? Transform;
-        hitTheWall = Probe(orbitCenter, 0f, back, 2f, side: false, out backHitDistance);
-        sideHitEvent = Probe(body.Position + Vector3.UnitY, 0.3f, body.Right, 1f, side: true, out sideHitDistance);
         if (fpsMode)
         {
+            hitTheWall = sideHitEvent = false;
             MakeOpaque();
             cameraDistance = 0f;
             cameraZoomDisplaceX = 0f;
             return;
         }
+        Quaternion rig = cameraHolder?.Rotation ?? Transform.Rotation;
+        Vector3 right = Vector3.Transform(Rotations.Right, rig);
+        Vector3 back = -Vector3.Transform(Rotations.Forward, rig);
         float dt = Time.DeltaTime;
-        float wanted = CameraWallAvoidance.WantedDistance(hitTheWall, backHitDistance, sideHitEvent, sideHitDistance,
-            wallDist, closestCameraDist, floatingDist, cameraFarAndNear.X);
-        cameraZoomDisplaceX = CameraWallAvoidance.SideOffset(cameraZoomDisplaceX, cameraPosition.X, hitTheWall,
-            sideHitEvent, sideHitDistance, cameraXOffset, dt);
-        cameraDistance += (wanted - cameraDistance) * Math.Clamp(dt * 5f, 0f, 1f);
-        if (cameraDistance < FadeDistance) MakeTransparent();
+        sideHitEvent = Probe(orbitCenter, wallDist, right, cameraXOffset, side: true, out sideHitDistance);
+        float side = sideHitEvent ? MathF.Min(cameraXOffset, sideHitDistance) : cameraXOffset;
+        cameraZoomDisplaceX = CameraWallAvoidance.Approach(cameraZoomDisplaceX, side, dt * 2f);
+        hitTheWall = Probe(orbitCenter + right * cameraZoomDisplaceX, wallDist, back, floatingDist, side: false, out backHitDistance);
+        float behind = hitTheWall ? MathF.Min(floatingDist, backHitDistance) : floatingDist;
+        cameraDistance = CameraWallAvoidance.Approach(cameraDistance, behind, dt * 5f);
+        if (CameraWallAvoidance.InsideBody(cameraZoomDisplaceX, cameraDistance, bodyClearance)) MakeTransparent();
         else MakeOpaque();
     }
 
@@ -414,18 +427,29 @@ public sealed partial class MotorMotionInput : Behaviour
         Prefs.SetInt("FPSMode", 1);
     }
 
-    /// <summary>First person hides the head and drops the body's shadow; over the shoulder shows and casts both.</summary>
+    /// <summary>First person draws only the arms and the weapon, without the body's shadow; over the shoulder
+    /// draws and casts the whole body.</summary>
     private void ShowBody(bool firstPerson)
     {
         if (bodyRenderers.Count == 0) currentPlayer?.CollectInChildren(bodyRenderers, includeInactive: true);
-        if (hiddenInFps.Count == 0) fpsHiddenPart?.SceneObject.CollectInChildren(hiddenInFps, includeInactive: true);
+        shownInFps.Clear();
+        Transform root = currentPlayer?.Transform ?? Transform;
+        for (int i = 0; i < fpsShownParts.Length; i++)
+            if (root.Find(fpsShownParts[i]) is { } part) shownInFps.Add(part);
         for (int i = 0; i < bodyRenderers.Count; i++)
         {
             MeshRenderer m = bodyRenderers[i];
-            if (m.IsAlive() && !IsWeaponPart(m)) m.castShadows = !firstPerson;
+            if (!m.IsAlive() || IsWeaponPart(m)) continue;
+            m.castShadows = !firstPerson;
+            m.Enabled = !firstPerson || IsShownInFps(m.Transform);
         }
-        for (int i = 0; i < hiddenInFps.Count; i++)
-            if (hiddenInFps[i].IsAlive()) hiddenInFps[i].Enabled = !firstPerson;
+    }
+
+    private bool IsShownInFps(Transform t)
+    {
+        for (int i = 0; i < shownInFps.Count; i++)
+            if (t == shownInFps[i] || t.IsChildOf(shownInFps[i])) return true;
+        return false;
     }
 
     private bool IsWeaponPart(MeshRenderer m) => weaponCont is not null && m.Transform.IsChildOf(weaponCont.Transform);

@@ -99,6 +99,9 @@ public sealed partial class PlayerStateMachine : Behaviour
     public bool ignoreDamage;
     public Timer flashlightSoundTimer = new();
     public bool flashlightOn = true;
+    /// <summary>The player may switch the flashlight himself; a level that keeps it as its scripts set it turns
+    /// this off.</summary>
+    public bool canToggleFlashlight = true;
 
     public Quaternion ladderLookRot = Quaternion.Identity;
 
@@ -318,6 +321,12 @@ public sealed partial class PlayerStateMachine : Behaviour
     }
 
     public void TurnFlashOff() => SetFlashlight(false);
+
+    /// <summary>The flashlight key: on when off, off when on, where the level allows it.</summary>
+    public void ToggleFlashlight()
+    {
+        if (canToggleFlashlight) SetFlashlight(!flashlightOn);
+    }
 
     private void MountFlashlight()
     {

@@ -17,10 +17,12 @@ public static class GetTranslate
     private static readonly Dictionary<string, SubtitleTable?> subtitleTables = new(StringComparer.Ordinal);
     private static string? subtitlesRoot;
 
+    /// <summary>Makes the stored language's table current. Without a stored language (a first run) no table is
+    /// looked up: there is no file with an empty name, and the lookups below read that case as English.</summary>
     public static void SetUP()
     {
         currentLanguage = LanguageNames.Accept(Prefs.GetString("Language"));
-        TextManager.LoadLanguage(currentLanguage);
+        if (currentLanguage.Length > 0) TextManager.LoadLanguage(currentLanguage);
     }
 
     public static string ByCode(string code)
@@ -38,8 +40,7 @@ public static class GetTranslate
         currentLanguage = LanguageNames.English;
         TextManager.LoadLanguage(currentLanguage);
         string? english = TextManager.GetText(code);
-        currentLanguage = LanguageNames.Accept(Prefs.GetString("Language"));
-        TextManager.LoadLanguage(currentLanguage);
+        SetUP();
         return english ?? code;
     }
 

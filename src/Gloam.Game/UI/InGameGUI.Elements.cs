@@ -112,7 +112,7 @@ public sealed partial class InGameGUI
         debugOption = Child(menuOptions, "OptionsList/MenuButton Debug");
         lookSlider = Widget<Slider>(settingsPanel, "ScrollContent/LookSlider");
         aimSlider = Widget<Slider>(settingsPanel, "ScrollContent/AimSlider");
-        firstMenuButton = menuOptions?.GetComponentInChildren<Button>();
+        firstMenuButton = menuOptions?.GetComponentInChildren<Button>(includeInactive: true);
         splashScreen ??= Child(menuCanvas, "Splash");
 
         inventoryCanvas = Find(ItemCanvasPath);

@@ -47,6 +47,15 @@ public sealed partial class InGameGUI
         sethGamepad?.LoadButtonRects();
     }
 
+    /// <summary>Escape (or the pad's back button) in the pause menu closes only the innermost page: a settings or
+    /// debug page goes back to the option list, the option list resumes the game.</summary>
+    public void BackOutOfMenu()
+    {
+        if (settingsPanel is not null && settingsPanel.ActiveSelf) CloseSettings();
+        else if (debugPanel is not null && debugPanel.ActiveSelf) CloseDebug();
+        else CloseMenu();
+    }
+
     public void SetPause(bool val)
     {
         SetGameSpeed(val);

@@ -82,12 +82,10 @@ public sealed partial class InGameGUI : Behaviour
     {
         logAction?.Invoke();
         FadeOverlays();
-        if (InputState.Pressed(Key.Escape))
-        {
-            if (pauseStatus) CloseMenu();
-            else OpenMenu();
-        }
-        if (sethGamepad is not null && sethGamepad.controlKeys.menuKey.GamepadPressedDown())
+        bool padCancel = sethGamepad is not null && sethGamepad.controlKeys.cancel.GamepadPressedDown();
+        if (pauseStatus && (InputState.Pressed(Key.Escape) || padCancel)) BackOutOfMenu();
+        else if (InputState.Pressed(Key.Escape)) OpenMenu();
+        else if (sethGamepad is not null && sethGamepad.controlKeys.menuKey.GamepadPressedDown())
         {
             if (!pauseStatus && LevelControl.allowPause)
             {

@@ -8,19 +8,6 @@ namespace Gloam.Game.Tests.Player;
 public sealed class CameraTests
 {
     [Theory]
-    [InlineData(false, 0f, false, 0f, 0.9f)]
-    [InlineData(true, 1.2f, false, 0f, 0.34f)]
-    [InlineData(true, 1.8f, false, 0f, 0.8f)]
-    [InlineData(true, 1.95f, false, 0f, 0.9f)]
-    [InlineData(false, 0f, true, 0.2f, 0.3f)]
-    [InlineData(true, 1.8f, true, 0.1f, 0.8f)]
-    public void TheWantedDistanceKeepsTheCameraInFrontOfWalls(bool back, float backDist, bool side, float sideDist, float wanted)
-    {
-        float w = CameraWallAvoidance.WantedDistance(back, backDist, side, sideDist, wallDist: 1f, closest: 0.34f, floating: 0.9f, far: 1.5f);
-        Assert.Equal(wanted, w, 4);
-    }
-
-    [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     public void OverTheShoulderTheCameraSitsBehindAndRightOfTheBodyAtTheNearDistance(float yaw)
@@ -43,21 +30,63 @@ public sealed class CameraTests
         Assert.Equal(0f, Vector3.Distance(holder.Position, p.motion.orbitCenter), 3);
     }
 
-    [Fact]
-    public void AWallBehindPullsTheCameraInFrontOfItAndFadesTheBodyAfterASecond()
+    /// <summary>How far the camera is from the head, in the rig's plane.</summary>
+    private static float FromHead(TestPlayer p)
+    {
+        Vector3 local = Vector3.Transform(MotorMotionInput.cameraHolder!.Position - p.motion.orbitCenter,
+            Quaternion.Inverse(MotorMotionInput.cameraHolder.Rotation));
+        return new Vector2(local.X, local.Z).Length();
+    }
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(0.5f)]
+    [InlineData(0.36f)]
+    public void AWallBehindBringsTheCameraInBesideTheHeadWithoutFadingTheBody(float gap)
     {
         using var p = new TestPlayer(Vector3.Zero);
         p.Seconds(1f);
-        Vector3 centre = p.motion.orbitCenter;
-        var wall = p.Box("Wall", new Vector3(0f, 1.5f, centre.Z - 1.2f - 0.05f), new Vector3(6f, 4f, 0.1f));
-        p.Seconds(1.5f);
+        float face = p.motion.orbitCenter.Z - gap;
+        p.Box("Wall", new Vector3(0f, 1.5f, face - 0.05f), new Vector3(6f, 4f, 0.1f));
+        p.Seconds(0.05f);
+        for (int i = 0; i < 100; i++)
+        {
+            p.host.Step();
+            Assert.True(MotorMotionInput.cameraHolder!.Position.Z >= face + p.motion.wallDist - 0.01f);
+            Assert.True(FromHead(p) >= p.motion.bodyClearance);
+        }
         Assert.True(p.motion.hitTheWall);
-        Assert.Equal(p.motion.closestCameraDist, p.motion.cameraDistance, 2);
-        Assert.True(Vector3.Distance(MotorMotionInput.cameraHolder!.Position, centre) < 0.6f);
-        p.Seconds(0.5f);
+        Assert.Equal(p.motion.cameraXOffset, p.motion.cameraZoomDisplaceX, 2);
+        Assert.Equal(0f, p.bodyMat.GetFloat("_TransparencyMix"));
+    }
+
+    [Fact]
+    public void AWallAtTheRightSqueezesTheShoulderOffsetAndKeepsTheDistance()
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.Seconds(1f);
+        float face = p.motion.orbitCenter.X + 0.45f;
+        p.Box("Wall", new Vector3(face + 0.05f, 1.5f, 0f), new Vector3(0.1f, 4f, 6f));
+        p.Seconds(2f);
+        Assert.True(p.motion.sideHitEvent);
+        Assert.InRange(MotorMotionInput.cameraHolder!.Position.X, p.motion.orbitCenter.X, face - p.motion.wallDist + 0.01f);
+        Assert.Equal(p.motion.cameraFarAndNear.Y, p.motion.cameraDistance, 2);
+        Assert.Equal(0f, p.bodyMat.GetFloat("_TransparencyMix"));
+    }
+
+    [Fact]
+    public void OnlyACornerThatLeavesNoRoomOutsideTheBodyFadesItAndItComesBackWhenThereIsRoom()
+    {
+        using var p = new TestPlayer(Vector3.Zero);
+        p.Seconds(1f);
+        Vector3 c = p.motion.orbitCenter;
+        var back = p.Box("Back", new Vector3(0f, 1.5f, c.Z - 0.3f), new Vector3(6f, 4f, 0.1f));
+        p.Box("Right", new Vector3(c.X + 0.3f, 1.5f, 0f), new Vector3(0.1f, 4f, 6f));
+        p.Seconds(1.5f);
+        Assert.True(FromHead(p) < p.motion.bodyClearance);
         Assert.Equal(MotorMotionInput.FadedMix, p.bodyMat.GetFloat("_TransparencyMix"), 3);
 
-        wall.SceneObject.SetActive(false);
+        back.SceneObject.SetActive(false);
         p.SecondsUntil(() => p.motion.transparentAction == p.motion.MakingOpaque, 1f);
         p.Seconds(0.4f);
         Assert.Equal(0f, p.bodyMat.GetFloat("_TransparencyMix"));

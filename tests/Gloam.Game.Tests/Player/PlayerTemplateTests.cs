@@ -74,4 +74,30 @@ public sealed class PlayerTemplateTests : IDisposable
         Assert.InRange(off, 5f, 20f);
         Assert.Equal(40f, player.Transform.EulerAngles.Y, 1);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void InFirstPersonOnlyTheForearmsAreDrawnAndNothingOfTheBodyIsInTheViewsCentre(float pitch)
+    {
+        motion.SwitchFPSMode();
+        motion.cameraVector = new Vector3(0f, pitch, 0f);
+        host.StepSeconds(1f);
+        var drawn = player.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: false)
+            .Where(m => m.Enabled).Select(m => m.SceneObject.Name).ToHashSet();
+        Assert.Contains("Cuff", drawn);
+        Assert.Contains("Glove", drawn);
+        foreach (string hidden in new[] { "Sleeve", "Skull", "Hair", "Throat", "Collar", "Pad", "Chest", "Backpack", "Jacket", "Pelvis", "Boot" })
+            Assert.DoesNotContain(hidden, drawn);
+
+        Transform cam = MotorMotionInput.cameraObject!;
+        foreach (var m in player.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: false).Where(m => m.Enabled))
+        {
+            Vector3 to = m.Transform.Position - cam.Position;
+            Assert.True(to.Length() > 0.2f, m.SceneObject.Name);
+            Assert.True(Rotations.Angle(cam.Forward, to) > 15f, m.SceneObject.Name);
+        }
+        Assert.Equal(pitch, Rotations.Angle(Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z)), cam.Forward), 0);
+        Prefs.DeleteKey("FPSMode");
+    }
 }

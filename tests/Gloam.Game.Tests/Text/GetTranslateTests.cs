@@ -28,6 +28,17 @@ public class GetTranslateTests
     }
 
     [Fact]
+    public void Without_a_stored_language_no_table_with_an_empty_name_is_looked_up()
+    {
+        using var f = Tables();
+        TextFixture.Language("");
+        Assert.Equal("Cancel", GetTranslate.ByCode("CANCEL"));
+        Assert.Equal("NOWHERE", GetTranslate.ByCode("NOWHERE"));
+        Assert.Equal("Cancel", TextManager.GetText("CANCEL"));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("file not found"));
+    }
+
+    [Fact]
     public void After_an_English_fallback_the_stored_language_table_is_current_again()
     {
         using var f = Tables();
