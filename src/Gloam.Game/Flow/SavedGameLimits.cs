@@ -21,8 +21,8 @@ public sealed class SavedGameLimits
     public int sectorCount;
     public int weaponSlots = 4;
     public int itemSlots = WeaponController.MaxItemSlots;
-    public Func<string, bool> IsWeapon = IsWeaponTemplate;
-    public Func<string, bool> IsItem = IsItemTemplate;
+    public Func<string, bool> isWeapon = IsWeaponTemplate;
+    public Func<string, bool> isItem = IsItemTemplate;
 
     /// <summary>The limits of the running level: its name, its sectors, the player's weapon slots and the room its
     /// objects take.</summary>

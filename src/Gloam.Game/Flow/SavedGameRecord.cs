@@ -104,13 +104,13 @@ public sealed class SavedGameRecord
         if (!TryNormalise(rotation, out Quaternion unit)) return Refuse(out error, $"fields 4-7 (rotation) {rotation} are not a rotation");
         if (sector < 0 || (here && sector >= Math.Max(1, limits.sectorCount)))
             return Refuse(out error, $"field 8 (sector) {sector} is not one of the level's {limits.sectorCount} sectors");
-        if (weapon1 != NoWeapon && !limits.IsWeapon(weapon1)) return Refuse(out error, $"field 9 (weapon 1) '{Shown(weapon1)}' is not a weapon");
-        if (weapon2 != NoWeapon && !limits.IsWeapon(weapon2)) return Refuse(out error, $"field 10 (weapon 2) '{Shown(weapon2)}' is not a weapon");
+        if (weapon1 != NoWeapon && !limits.isWeapon(weapon1)) return Refuse(out error, $"field 9 (weapon 1) '{Shown(weapon1)}' is not a weapon");
+        if (weapon2 != NoWeapon && !limits.isWeapon(weapon2)) return Refuse(out error, $"field 10 (weapon 2) '{Shown(weapon2)}' is not a weapon");
         if (selectedWeapon < 0 || selectedWeapon >= limits.weaponSlots)
             return Refuse(out error, $"field 11 (selected weapon) {selectedWeapon} is not one of the {limits.weaponSlots} weapon slots");
         if (items.Length > limits.itemSlots) return Refuse(out error, $"field 12 (items) lists {items.Length} items for {limits.itemSlots} slots");
         foreach (string item in items)
-            if (item.Length > 0 && item != EmptyItem && !limits.IsItem(item)) return Refuse(out error, $"field 12 (items) '{Shown(item)}' is not an item");
+            if (item.Length > 0 && item != EmptyItem && !limits.isItem(item)) return Refuse(out error, $"field 12 (items) '{Shown(item)}' is not an item");
         if (totalItemSlots < 0 || totalItemSlots > limits.itemSlots)
             return Refuse(out error, $"field 13 (item slots) {totalItemSlots} is not within 0..{limits.itemSlots}");
         if (health < 0f || health > SavedGameLimits.MaxHealth) return Refuse(out error, $"field 14 (health) {health} is not within 0..{SavedGameLimits.MaxHealth}");

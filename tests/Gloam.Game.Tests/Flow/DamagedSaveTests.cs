@@ -14,6 +14,7 @@ public sealed class DamagedSaveTests : IDisposable
     private readonly ScratchContent content = MiniLevel.Content()
         .With("Prefabs/Weapons/Grenade.yaml", "name: Grenade\ncomponents:\n  - SphereCollider\n  - Rigidbody\n")
         .With("Prefabs/Weapons/LoopGun.yaml", "name: LoopGun\ncomponents:\n  - ProtoWeapon: { stayAnimation: Models/Clips/Stay }\n")
+        .With("Prefabs/Weapons/BrokenGun.yaml", "name: BrokenGun\ncomponents:\n  - ProtoWeapon: { stayAnimation: Models/Clips/Missing }\n")
         .With("Models/Clips/Stay.yaml", "length: -3\ncurves:\n  - bone: Hips\n    position: [[0, 0, 0, 0], [0.5, 0, 1, 0]]\n");
     private readonly HeadlessHost host;
 
@@ -46,6 +47,7 @@ public sealed class DamagedSaveTests : IDisposable
         { "Mini:4:0:-3.5:0:0:0:0:2:TestGun:0:1:Grenade,X,LockPick:3:55:20", "fields 4-7 (rotation) {X:0 Y:0 Z:0 W:0} are not a rotation" },
         { With(9, "Grenade"), "field 9 (weapon 1) 'Grenade' is not a weapon" },
         { With(10, "../Scenes/Mini"), "field 10 (weapon 2) '../Scenes/Mini' is not a weapon" },
+        { With(10, "BrokenGun"), "field 10 (weapon 2) 'BrokenGun' is not a weapon" },
         { With(8, "7"), "field 8 (sector) 7 is not one of the level's 3 sectors" },
         { With(8, "-1"), "field 8 (sector) -1 is not one of the level's 3 sectors" },
         { With(14, "500"), "field 14 (health) 500 is not within 0..100" },
@@ -76,7 +78,8 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal("TestGun", LevelControl.playerWeapon!.weapons[1]!.Name);
         Assert.Null(LevelControl.playerWeapon.weapons[2]);
         Assert.All(LevelControl.playerWeapon.items, i => Assert.Equal("", i));
-        Assert.DoesNotContain(host.Scene.AllObjects(), o => o.Name == "Grenade");
+        Assert.DoesNotContain(host.Scene.AllObjects(), o => o.Name is "Grenade" or "BrokenGun");
+        Assert.Single(host.Scene.AllObjects(), o => o.Name == "TestGun");
         Assert.Equal(save[..Math.Min(save.Length, LevelControl.DamagedSaveKeptLength)], Prefs.GetString(LevelControl.DamagedSaveKey));
         Assert.False(Prefs.HasKey(LevelControl.SavedDataKey));
 

@@ -25,5 +25,6 @@ public sealed class Level1PlaythroughTests(ITestOutputHelper output) : LevelTest
         Assert.Equal(4, play.SectorCount);
         Assert.Equal([0, 1, 2, 3], play.SavedSectors);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("EXCEPTION"));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("non-finite"));
     }
 }
