@@ -19,6 +19,7 @@ public sealed class DamagedContentTests
     {
         { "Scenes/Bad.yaml", Obj + "    position: [1, 2\n    rotation: [0, 0, 0]\n  - name: B\n", 3, "YAML syntax" },
         { "Scenes/Bad.yaml", Obj + "    components:\n      - Light: { range: " + new string('[', 10000) + new string(']', 10000) + " }\n", 4, "nest more than 100 deep" },
+        { "Scenes/Bad.yaml", Obj + "    components:\n      - Light: { range: [" + string.Join(", ", Enumerable.Repeat("1", 1_000_000)) + "] }\n", 4, "more than 1000000 values" },
         { "Scenes/Bad.yaml", "a: &a [x, x]\nb: &b [*a, *a]\nc: &c [*b, *b]\n" + Obj, 1, "the anchor '&a' is not allowed" },
         { "Scenes/Bad.yaml", Obj + "    position: *here\n", 3, "the alias '*here' is not allowed" },
         { "Scenes/Bad.yaml", Obj + "    position: [1e39, 0, 0]\n", 3, "'1e39' is too large for a float" },

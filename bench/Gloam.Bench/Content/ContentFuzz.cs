@@ -44,13 +44,13 @@ internal static class ContentFuzz
             byKind[folder] = (total + 1, refused + (result.Outcome == ProbeOutcome.Refused ? 1 : 0));
             if (result.Outcome == ProbeOutcome.Refused) sample.TryAdd(folder, result.Error!.Message);
             if (result.BehaviourFaulted && faulted++ < 10)
-                Console.WriteLine($"{file} [{string.Join(" ", damages)}]: accepted, but a behaviour threw: {Gloam.Engine.Core.Log.Lines.LastOrDefault(l => l.StartsWith("EXCEPTION", StringComparison.Ordinal))}");
+                Console.WriteLine($"{file} [{string.Join(" ", damages)}]: a behaviour threw: {Gloam.Engine.Core.Log.Lines.LastOrDefault(l => l.StartsWith("EXCEPTION", StringComparison.Ordinal))}");
             if (result.Outcome is ProbeOutcome.RefusedWithoutPlace or ProbeOutcome.OtherException && shown++ < 40)
                 Console.WriteLine($"{file} [{string.Join(" ", damages)}]: {result}");
         }
         Console.WriteLine($"content damage: {mutations} mutations of {files.Count} files, seed {seed}, {clock.Elapsed.TotalSeconds:F1} s");
         foreach (ProbeOutcome o in Enum.GetValues<ProbeOutcome>()) Console.WriteLine($"  {o}: {counts.GetValueOrDefault(o)}");
-        Console.WriteLine($"  accepted loads in which a behaviour threw while being created: {faulted}");
+        Console.WriteLine($"  loads in which a behaviour threw while what was built was created or torn down: {faulted}");
         Console.WriteLine($"  slowest load: {slowest:F0} ms ({slowestCase})");
         foreach (var (folder, (total, refused)) in byKind.OrderBy(k => k.Key, StringComparer.Ordinal))
             Console.WriteLine($"  {folder}: {total} loads, {refused} refused with file and line, such as {sample.GetValueOrDefault(folder, "-")}");

@@ -6,14 +6,19 @@ namespace Gloam.Engine.Content;
 
 /// <summary>
 /// Reads one YAML content file into nodes within limits no damaged file gets past: strict UTF-8, nesting at most
-/// <see cref="MaxDepth"/> deep (the node reader recurses, so deeper would overflow the stack), one document, and no
-/// anchors, aliases or tags. Content needs none of those, and aliases let a file of a few hundred bytes stand for
-/// billions of nodes. Every refusal and every syntax error names the file and the line.
+/// <see cref="MaxDepth"/> deep (the node reader recurses, so deeper would overflow the stack), at most
+/// <see cref="MaxEvents"/> values, one document, and no anchors, aliases or tags. Content needs none of those, and
+/// aliases let a file of a few hundred bytes stand for billions of nodes. Every refusal and every syntax error names
+/// the file and the line.
 /// </summary>
 public static class ContentYaml
 {
     /// <summary>Far beyond what any level needs (the first level nests about twenty deep).</summary>
     public const int MaxDepth = 100;
+
+    /// <summary>Values, keys and brackets in one file; the first level has about 22,000, and a million nodes already
+    /// take hundreds of megabytes.</summary>
+    public const int MaxEvents = 1_000_000;
 
     /// <summary>The root node of the file's document, or null when the file holds no document.</summary>
     public static YamlNode? ReadRoot(string file)
@@ -45,6 +50,7 @@ public static class ContentYaml
     {
         private int depth;
         private int documents;
+        private int events;
 
         public ParsingEvent? Current => inner.Current;
 
@@ -56,6 +62,7 @@ public static class ContentYaml
             if (!inner.MoveNext()) return false;
             ParsingEvent e = inner.Current!;
             Line = Math.Max(1, (int)e.Start.Line);
+            if (++events > MaxEvents) throw new ContentException(file, Line, $"the file holds more than {MaxEvents} values");
             switch (e)
             {
                 case AnchorAlias alias:

@@ -10,7 +10,7 @@ namespace Gloam.Content.Tests.Damage;
 public enum ProbeOutcome { Accepted, Refused, RefusedWithoutPlace, OtherException }
 
 /// <summary>What one load of a damaged file came to: the outcome, the refusal or exception, and whether a behaviour
-/// threw while an accepted scene or template was created.</summary>
+/// threw while what it built was created or torn down.</summary>
 public sealed record ProbeResult(ProbeOutcome Outcome, Exception? Error, bool BehaviourFaulted)
 {
     public override string ToString() => Error is null ? Outcome.ToString() : $"{Outcome}: {Error.GetType().Name}: {Error.Message}";
@@ -58,25 +58,33 @@ public sealed class ContentProbe : IDisposable
         {
             Resources.UnloadAll();
             int faults = Callbacks.FaultCount;
-            try
-            {
-                Read(host, Root, relativePath);
-            }
-            catch (ContentException e)
-            {
-                bool placed = e.Line > 0 && e.File.Length > 0 && File.Exists(e.File);
-                return new ProbeResult(placed ? ProbeOutcome.Refused : ProbeOutcome.RefusedWithoutPlace, e, false);
-            }
-            catch (Exception e)
-            {
-                return new ProbeResult(ProbeOutcome.OtherException, e, false);
-            }
-            return new ProbeResult(ProbeOutcome.Accepted, null, Callbacks.FaultCount > faults);
+            (ProbeOutcome outcome, Exception? error) = Outcome(relativePath);
+            // What the damaged file built, whole or in part, is torn down here, so that a fault on the way out is charged to it.
+            host.NewScene("Empty");
+            return new ProbeResult(outcome, error, Callbacks.FaultCount > faults);
         }
         finally
         {
             File.WriteAllBytes(file, original);
             Resources.UnloadAll();
+        }
+    }
+
+    private (ProbeOutcome, Exception?) Outcome(string relativePath)
+    {
+        try
+        {
+            Read(host, Root, relativePath);
+            return (ProbeOutcome.Accepted, null);
+        }
+        catch (ContentException e)
+        {
+            bool placed = e.Line > 0 && e.File.Length > 0 && File.Exists(e.File);
+            return (placed ? ProbeOutcome.Refused : ProbeOutcome.RefusedWithoutPlace, e);
+        }
+        catch (Exception e)
+        {
+            return (ProbeOutcome.OtherException, e);
         }
     }
 
