@@ -26,7 +26,7 @@ public static class Ragdoll
     }
 
     /// <summary>Lets the limbs on the player's layer fall, thrown by ten times <paramref name="velocity"/>, and stops
-    /// the clips, which would otherwise go on posing the limbs.</summary>
+    /// the clips, which would otherwise go on posing the limbs, and the capsule, which would shove them off.</summary>
     public static void Release(SceneObject root, Vector3 velocity)
     {
         foreach (Rigidbody rb in Bodies(root))
@@ -39,6 +39,7 @@ public static class Ragdoll
         }
         MoveOffPlayerLayer(root);
         if (root.GetComponent<ClipPlayer>() is { } clips) clips.Enabled = false;
+        if (root.GetComponent<CharacterController>() is { } capsule) capsule.Enabled = false;
     }
 
     /// <summary>An instant velocity change on every limb (a body thrown by a deadly landing).</summary>

@@ -19,7 +19,8 @@ public static class AIHelper
 
     public static Transform? enemy;
 
-    private static readonly Collider[] seen = new Collider[16];
+    // Room for the player's limb bodies (on his layer too) besides his one seen collider.
+    private static readonly Collider[] seen = new Collider[64];
 
     public static bool ArrivedAtPosition(Vector3 ai, Vector3 target, float stoppingDist) => Vector3.Distance(ai, target) < stoppingDist;
 

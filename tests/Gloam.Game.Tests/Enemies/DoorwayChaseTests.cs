@@ -9,7 +9,7 @@ namespace Gloam.Game.Tests.Enemies;
 
 /// <summary>The level's spider hunting the player on the far side of a wall whose only doorway holds the level's swing
 /// door, shut when the navigation was baked: it walks up to the door and opens it, unless the door is locked, and
-/// then once it is unlocked.</summary>
+/// then once it is unlocked; the door's swing is heard.</summary>
 public sealed class DoorwayChaseTests : IDisposable
 {
     private readonly SpiderArena arena = new();
@@ -39,14 +39,17 @@ public sealed class DoorwayChaseTests : IDisposable
             Assert.True(spider.Transform.Position.Z < -0.3f, $"the spider went through the locked door to {spider.Transform.Position}");
             door.LockDoor(false);
         }
-        bool opened = false;
+        bool opened = false, heard = false;
         bool reached = arena.Host.StepUntil(() =>
         {
             opened |= door.currentOwner == spider.SceneObject;
+            heard |= door.audioSrc!.OneShotCount > 0;
             return SpiderArena.FlatDistance(spider.Transform.Position, arena.Player.Transform.Position) < 2f;
         }, 10f);
 
         Assert.True(reached, $"the spider stays at {spider.Transform.Position}, {spider.currentAction?.Method.Name}");
         Assert.True(opened, "the spider opened the door on its way");
+        // the swing announces the spider to a player on the far side
+        Assert.True(heard, "the door swung open without a sound");
     }
 }

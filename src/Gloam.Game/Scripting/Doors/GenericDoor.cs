@@ -84,7 +84,8 @@ public sealed class GenericDoor : Behaviour
         if (doorLockState == DLockstate.botsOnly && r.Layer == Layers.Player) return;
         if (!Opens(r)) return;
         if (currentOwner.IsAlive() && currentOwner != r) return;
-        if (!currentOwner.IsAlive()) StartOpening(r);
+        // One already in the doorway when it was unlocked opens it too, and is heard doing so.
+        if (!currentOwner.IsAlive() && StartOpening(r) && openSound is not null) audioSrc?.PlayOneShot(openSound);
         if (doorAction == checkIfNooneInDoors) closeTimer.Reset();
     }
 
