@@ -253,8 +253,8 @@ def sector0():
     k += wall("WallBoilerEast", "z", 6, 8, 18, HB, "Concrete")
     k += wall("WallNorth", "x", 18, -6.15, 6.15, HB, "Concrete", [(3, 1.6, 0, 2.4)])
     # start room: a storeroom gone dark; the pistol lies by a body's blood
-    k += [item("Prefabs/Weapons/Glock17", [0.95, 0.016, 4.3], rot=[-90, 70, 0]),
-          decal("BloodStart", [1.9, 0.03, 4.9], [1.6, 1.6, 0.3]),
+    k += [item("Prefabs/Weapons/Glock17", [1.6, 0.016, 4.35], rot=[-90, 70, 0]),
+          decal("BloodStart", [2.35, 0.03, 5.3], [1.6, 1.6, 0.3]),
           decal("BloodSmear", [2.6, 0.03, 6.0], [0.8, 1.8, 0.3], (90, 30, 0)),
           decal("BloodWallStart", [5.82, 1.2, 5.2], [1.2, 1.4, 0.3], (0, 90, 0)),
           item("Prefabs/Items/AmmoGlock17", [-4.6, 0, 6.1]),
@@ -681,7 +681,7 @@ def main():
         corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick"),
         corridor("Corridor23", 17, 82, 90, 83.2, 88.8, 86, 3, "Metal", "Level1/DarkConcrete")])
     views = obj("Views", children=[
-        marker("ViewStart", [0, 0, 1.5], 20), obj("ViewPistol", [0.55, 0, 3.2], [50, 3, 0]), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
+        marker("ViewStart", [0, 0, 1.5], 20), obj("ViewPistol", [1.2, 0, 3.25], [50, 3, 0]), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
         marker("ViewMorgue", [19.2, 0, 91.4], -20),
