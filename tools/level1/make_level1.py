@@ -254,8 +254,8 @@ def sector0():
     k += wall("WallBoilerEast", "z", 6, 8, 18, HB, "Concrete")
     k += wall("WallNorth", "x", 18, -6.15, 6.15, HB, "Concrete", [(3, 1.6, 0, 2.4)])
     # start room: a storeroom gone dark; the pistol lies by a body's blood
-    k += [item("Prefabs/Weapons/Glock17", [1.6, 0.08, 4.6], rot=[0, 70, 90]),
-          decal("BloodStart", [1.9, 0.03, 4.9], [1.6, 1.6, 0.3]),
+    k += [item("Prefabs/Weapons/Glock17", [1.6, 0.016, 4.35], rot=[-90, 70, 0]),
+          decal("BloodStart", [2.35, 0.03, 5.3], [1.6, 1.6, 0.3]),
           decal("BloodSmear", [2.6, 0.03, 6.0], [0.8, 1.8, 0.3], (90, 30, 0)),
           decal("BloodWallStart", [5.82, 1.2, 5.2], [1.2, 1.4, 0.3], (0, 90, 0)),
           item("Prefabs/Items/AmmoGlock17", [-4.6, 0, 6.1]),
@@ -280,7 +280,7 @@ def sector0():
           lamp("LampMezzanine", [-4.2, HB - 0.7, 15], [0.7, 0.8, 1], 1.2, 5, flicker=11, bulb="CoolBulb"),
           decal("BloodBoiler", [-1.5, 0.03, 14.2], [1.4, 1.4, 0.3]),
           item("Prefabs/Items/HealthPack", [4.9, 0, 16.8]),
-          item("Prefabs/Weapons/Machete", [-0.6, 0.04, 16.3], rot=[0, 30, 90]),
+          item("Prefabs/Weapons/Machete", [-0.6, 0.013, 16.3], rot=[0, 30, 0]),
           crate("CrateBoiler1", [-0.8, 0, 17.1], 0.9, 5), barrel("BarrelBoiler1", (0.6, 17.3)),
           sound("HumBoiler", [3.6, 1.5, 12.5], "Sounds/Ambience/Drone", 0.45, 14)]
     MZ = MZ_TOP
@@ -430,7 +430,7 @@ def sector2():
           crate("CratePump1", [20.5, 0, 64], 1.0, 8), crate("CratePump2", [20.6, 0, 65.1], 0.9, -15), crate("CratePump3", [20.5, 1.0, 64.4], 0.7, 30),
           shelf("ShelfPump", (3, 66), 90, 3.0),
           box("Workbench", [14, 0.45, 57.8], [3, 0.9, 1], "Level1/Planks"),
-          item("Prefabs/Weapons/Benelli", [14.2, 0.08, 58.8], rot=[0, 80, 90]),
+          item("Prefabs/Weapons/Benelli", [14.2, 0.024, 58.8], rot=[-90, 80, 0]),
           item("Prefabs/Items/AmmoBenelli", [13, 0, 58.8]),
           item("Prefabs/Items/AmmoGlock17", [15.4, 0, 58.8]),
           item("Prefabs/Items/AmmoBenelli", [19.6, 0, 73.8]),
@@ -683,7 +683,7 @@ def main():
         corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick"),
         corridor("Corridor23", 17, 82, 90, 83.2, 88.8, 86, 3, "Metal", "Level1/DarkConcrete")])
     views = obj("Views", children=[
-        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewStartFloor", [0.6, 0, 3.4], 40, 75), marker("ViewStartWall", [-4.95, 0, 4.5], 90), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
+        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewStartFloor", [0.6, 0, 3.4], 40, 75), marker("ViewStartWall", [-4.95, 0, 4.5], 90), obj("ViewPistol", [1.2, 0, 3.25], [50, 3, 0]), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
         marker("ViewMorgue", [19.2, 0, 91.4], -20),

@@ -48,6 +48,7 @@ public sealed class DamageReciever : Behaviour
             try
             {
                 if (mainReciever.IsAlive()) mainReciever!.SendMessage("GetDamage", forwarded);
+                else Print($"ERROR: damage relay {SceneObject.Name} has no mainReciever; the hit reaches no one");
             }
             finally
             {

@@ -82,6 +82,7 @@ public sealed partial class SethGamepad
 
     private void ShowTouchControls(bool shown)
     {
+        shown &= mainGui is null || !mainGui.guiHidden;
         if (touchControlsRoot is null || !touchControlsRoot.IsAlive() || touchControlsRoot.ActiveSelf == shown) return;
         touchControlsRoot.SetActive(shown);
         LoadButtonRects();

@@ -18,11 +18,11 @@ public sealed partial class PlayerStateMachine
 
     private bool CanAct => !lockedState && MotorInputOn;
 
-    /// <summary>Refused while busy, and during a long action too: every input method hides or ignores fire then,
-    /// so the state machine does as well.</summary>
+    /// <summary>Refused while busy (locked) or with the motor off. A long action that may be cancelled does not lock
+    /// the player, so he can still fire: only one started with its state locked refuses.</summary>
     public void FireState()
     {
-        if (!CanAct || semiLockedState) return;
+        if (!CanAct) return;
         lastShotTimer.Reset();
         if (!aimStarted) StartAimingMode();
         aimReactionTimer.Reset();
@@ -381,16 +381,21 @@ public sealed partial class PlayerStateMachine
 
     private void SwapArmor() => damage?.SwapArmorAction();
 
+    /// <summary>One more item slot. "ItemSlots" records the count the player now has, which a load restores: counting
+    /// up from a missing key would store 3 after the first upgrade of a bag of 3, and the fourth item would be lost.</summary>
     public void AddItemSlot()
     {
         Sound("PlayInvUpgrade");
+        int slots;
         if (weaponCont is not null)
         {
             weaponCont.totalItemSlots = Math.Clamp(weaponCont.totalItemSlots + 1, 2, 6);
             weaponCont.emptyItemSlots = Math.Clamp(weaponCont.emptyItemSlots + 1, 0, 6);
+            slots = weaponCont.totalItemSlots;
         }
+        else slots = Engine.Core.Prefs.HasKey("ItemSlots") ? Math.Clamp(Engine.Core.Prefs.GetInt("ItemSlots") + 1, 2, 6) : 3;
         Hud("ShowUpgradeMessage", "INVENTORYUPGRADE");
-        Engine.Core.Prefs.SetInt("ItemSlots", Engine.Core.Prefs.HasKey("ItemSlots") ? Math.Clamp(Engine.Core.Prefs.GetInt("ItemSlots") + 1, 2, 6) : 3);
+        Engine.Core.Prefs.SetInt("ItemSlots", slots);
     }
 
     /// <summary>After death: no more work for the body, the animation or the weapons.</summary>

@@ -14,7 +14,7 @@ namespace Gloam.Game.Scripting;
 /// <summary>
 /// Something the player uses with the use action: a switch, a valve, a terminal. A quick action plays the player's
 /// clip and runs the next step when it ends; a long action fills the progress bar for <see cref="actionTime"/> and
-/// can be cancelled by using the object again or by walking off (pushing the movement controls). While it runs the player is held at <see cref="stayPosition"/> or
+/// can be cancelled by using the object again. While it runs the player is held at <see cref="stayPosition"/> or
 /// turned to face the object, about the vertical axis only.
 /// </summary>
 public sealed class UniversalActionTrigger : MissionTrigger
@@ -104,11 +104,6 @@ public sealed class UniversalActionTrigger : MissionTrigger
         {
             if (descr is not null) descr.descriptionCode = canCancel ? cancelText : "";
             state.inGameGui?.FillMessageBar(actionTimer.Seconds() / actionTime);
-            if (canCancel && ownerTrans is not null && WantsToWalkOff(state))
-            {
-                CancelAction(ownerTrans);
-                return;
-            }
         }
         if (updatePos && ownerTrans is not null && stayPosition is not null) HoldAtStayPosition(ownerTrans);
     }
@@ -157,15 +152,6 @@ public sealed class UniversalActionTrigger : MissionTrigger
         objectiveLight?.SetActive(!disableAfterUse);
         if (thisCollider is not null) thisCollider.Enabled = !disableAfterUse;
     }
-
-    /// <summary>A player who pushes the stick or the keys while a long action runs means to leave it.</summary>
-    private static bool WantsToWalkOff(PlayerStateMachine player)
-    {
-        Vector3 move = player.motion?.movementVector ?? Vector3.Zero;
-        return move.LengthSquared() > WalkOffInput * WalkOffInput;
-    }
-
-    public const float WalkOffInput = 0.5f;
 
     /// <summary>The heading from the player to this object. A tilted object must not tilt the player, so only the
     /// turn about the vertical axis is kept.</summary>

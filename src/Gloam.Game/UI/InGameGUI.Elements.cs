@@ -10,6 +10,8 @@ public sealed partial class InGameGUI
     public const string GuiHolderPath = "/_global/GuiCanvas";
     public const string MenuCanvasPath = "/_global/Menu Canvas";
     public const string ItemCanvasPath = "/_global/ItemCanvas";
+    /// <summary>What the content names the touch controls under the HUD holder (older scenes: "Controls").</summary>
+    public const string TouchControlsName = "TouchControls";
 
     public Image? crossGui;
     /// <summary>The dot shown instead of the crosshair while not aiming.</summary>
@@ -69,7 +71,7 @@ public sealed partial class InGameGUI
         playerCameraTransform = Find("MainPlayerCam");
         OnScreenElements? e = sethGamepad?.screenElements;
         onscreen = Child(guiHolder, "OnScreen");
-        controls = Child(guiHolder, "Controls");
+        controls = Child(guiHolder, "Controls") ?? Child(guiHolder, TouchControlsName);
         crossGui = Widget<Image>(onscreen, "Cross") ?? e?.cross;
         dotGui ??= Widget<Image>(onscreen, "Dot");
         screenBloodGui = Widget<Image>(onscreen, "ScreenBlood") ?? e?.screenBlood;

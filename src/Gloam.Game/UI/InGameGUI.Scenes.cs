@@ -17,6 +17,10 @@ public sealed partial class InGameGUI
     /// <summary>Calls of <see cref="CallDebug"/> left before the debug entry shows.</summary>
     public int debugCallCount = 7;
     public int currentShaderLOD = 700;
+    /// <summary>The melee damage multiplier kept while the debug one-hit mode is on.</summary>
+    public float defaultDm = 1f;
+    public const float OneHitMultiplier = 1000f;
+    private bool oneHitMode;
     /// <summary>The splash shown while a restart or a next level loads in a scene without a <see cref="LoadingScreen"/>.</summary>
     public SceneObject? splashScreen;
 
@@ -89,6 +93,19 @@ public sealed partial class InGameGUI
     public void DebugInv(bool val)
     {
         if (LevelControl.playerDamage is { } damage) damage.inv = val;
+    }
+
+    /// <summary>The debug one-hit mode: every melee blow kills (the multiplier is kept to be given back).</summary>
+    public void OnePM(bool val)
+    {
+        if (LevelControl.playerWeapon is not { } wc) return;
+        if (val)
+        {
+            if (!oneHitMode) defaultDm = wc.damageMultiplier;
+            wc.damageMultiplier = OneHitMultiplier;
+        }
+        else if (oneHitMode) wc.damageMultiplier = defaultDm;
+        oneHitMode = val;
     }
 
     public void SetDeathScreen() => guiHolder?.SetActive(false);

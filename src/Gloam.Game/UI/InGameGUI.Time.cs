@@ -84,9 +84,12 @@ public sealed partial class InGameGUI
         CallLater(nameof(EndBulletTime), BulletTimeScale * btime);
     }
 
+    /// <summary>Back to normal speed, unless the pause menu or a time-slowing inventory holds the world still now:
+    /// closing it gives the speed back.</summary>
     public void EndBulletTime()
     {
         inBulletTime = false;
+        if (pauseStatus || (InventoryIsOpen && InventorySlowsTime)) return;
         Time.PhysicsStep = NormalPhysicsStep;
         Time.TimeScale = NormalTimeScale;
     }

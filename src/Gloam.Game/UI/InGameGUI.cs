@@ -106,12 +106,13 @@ public sealed partial class InGameGUI : Behaviour
     /// <summary>The on-screen HUD is hidden (a cutscene, a note, the inventory, a final sequence).</summary>
     public bool guiHidden;
 
-    /// <summary>Deactivates (true) or shows again the on-screen HUD and the touch controls.</summary>
+    /// <summary>Deactivates (true) or shows again the on-screen HUD and the touch controls. The touch controls come
+    /// back only for a player on the touch screen: the input hub shows them for that input method alone.</summary>
     public void HideGui(bool val)
     {
         guiHidden = val;
         onscreen?.SetActive(!val);
-        controls?.SetActive(!val);
+        controls?.SetActive(!val && (sethGamepad is null || SethGamepad.currentInputMethod == SethGamepad.TouchMethod));
     }
 
     /// <summary>The text for a code from the language tables.</summary>

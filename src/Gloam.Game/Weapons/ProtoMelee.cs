@@ -65,7 +65,13 @@ public sealed class ProtoMelee : ProtoWeapon
 
     public override int GetTotalBullets() => hitsLeft;
 
-    public override void RestoreAmmoFromSaves(int ammo) => hitsLeft = ammo;
+    /// <summary>A blade that broke has left the slots, so a carried one never has 0 hits left: 0 or less is "no
+    /// count given" (a level's starting kit names none, a save may predate the weapon) and keeps the blade new.</summary>
+    public override void RestoreAmmoFromSaves(int ammo)
+    {
+        if (ammo > 0) hitsLeft = ammo;
+        UpdateBulletGui();
+    }
 
     private void Break()
     {

@@ -51,16 +51,25 @@ public sealed class TimedActionTests : IDisposable
         p.psm.StartLongAction(TestPlayer.Clip("Search"), 1f, caller.SceneObject, false);
         Assert.True(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.MakingLongAction);
-        p.psm.FireState();
-        Assert.Equal(0, p.gun.shots);
         p.Seconds(0.96f);
         Assert.Equal(0, caller.endActions);
         p.Seconds(0.08f);
         Assert.Equal(1, caller.endActions);
         Assert.False(p.psm.semiLockedState);
         Assert.True(PlayerStateMachine.currentAction == p.psm.Wait);
+    }
+
+    /// <summary>Only a long action started with its state locked keeps the player from firing.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void FiringDuringALongActionIsRefusedOnlyWhenItLockedThePlayer(bool lockState, int shots)
+    {
+        p.psm.StartLongAction(TestPlayer.Clip("Search"), 1f, caller.SceneObject, false, lockState);
+        p.Seconds(0.1f);
         p.psm.FireState();
-        Assert.Equal(1, p.gun.shots);
+        Assert.Equal(shots, p.gun.shots);
+        Assert.True(p.psm.semiLockedState);
     }
 
     [Fact]

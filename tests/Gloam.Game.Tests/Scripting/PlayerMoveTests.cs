@@ -113,7 +113,7 @@ public sealed class PlayerMoveTests : IDisposable
     }
 
     [Fact]
-    public void PushingTheMovementControlsDuringALongUseCancelsIt()
+    public void PushingTheMovementControlsDuringALongUseDoesNotCancelIt()
     {
         var (use, next) = Valve(2f, new Vector3(0, 1, 1), Vector3.Zero);
         p.Seconds(0.2f);
@@ -121,8 +121,9 @@ public sealed class PlayerMoveTests : IDisposable
         p.Seconds(0.5f);
         p.motion.movementVector = new Vector3(0, 1, 0);
         p.Seconds(0.1f);
+        Assert.Equal((0, true, true), (next.runs, use.actionStarted, p.psm.semiLockedState));
         p.motion.movementVector = Vector3.Zero;
         p.Seconds(2.5f);
-        Assert.Equal((0, false, false), (next.runs, use.actionStarted, p.psm.semiLockedState));
+        Assert.Equal((1, false, false), (next.runs, use.actionStarted, p.psm.semiLockedState));
     }
 }
