@@ -123,7 +123,7 @@ public sealed partial class WeaponController
         return d.X * d.X + d.Z * d.Z <= LookReach * LookReach;
     }
 
-    /// <summary>The camera the player sees through (the shot's origin where there is none).</summary>
+    /// <summary>The camera the player sees through, or its holder where the camera is missing.</summary>
     private Transform? LookCamera =>
         MotorMotionInput.cameraObject is { } cam && cam.SceneObject.IsAlive() ? cam
         : MotorMotionInput.cameraHolder is { } holder && holder.SceneObject.IsAlive() ? holder : null;
