@@ -10,9 +10,9 @@ public sealed class PersonAim(Random chance)
     /// <summary>Degrees more per metre away.</summary>
     public const float PerMetre = 0.08f;
     /// <summary>Degrees more per metre a second that the target moves.</summary>
-    public const float PerSpeed = 0.6f;
+    public const float PerSpeed = 0.4f;
     /// <summary>How long the wander takes to change, seconds.</summary>
-    private const float Settle = 0.3f;
+    private const float Settle = 0.8f;
 
     private float yaw, pitch;
 

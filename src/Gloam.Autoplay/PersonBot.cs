@@ -36,6 +36,18 @@ public sealed class PersonBot : IPlayerBot
     private const float SoundSpread = 15f;
     /// <summary>Closer than this he backs away while he shoots.</summary>
     private const float KeepAway = 5f;
+    /// <summary>Farther than this a spider is watched, not shot at: a pistol wastes rounds on something that small.</summary>
+    private const float FightRange = 8f;
+    /// <summary>He steps aside for a first aid kit, armour or rounds he sees this near the way.</summary>
+    private const float Gathering = 3f;
+    private const float RouteTakes = 1f;
+    /// <summary>Below this he uses a first aid kit once a fight is over; with less armour he puts on a vest.</summary>
+    private const float LowHealth = 50f;
+    private const float LowArmour = 30f;
+    /// <summary>How much a spider's speed towards or away from him spoils the aim, beside its speed across the view.</summary>
+    private const float RadialShare = 0.3f;
+    /// <summary>He pulls the trigger once the crosshair, as he sees it, is within this much of the spider's middle.</summary>
+    private const float BodyRadius = 0.12f;
     private const float Arrived = 0.3f;
     private const float WalkSpeedFloor = 0.8f;
     /// <summary>A person walking looks a little down at the way ahead.</summary>
@@ -52,6 +64,7 @@ public sealed class PersonBot : IPlayerBot
     private const float EaseDistance = 3f;
     private const float EaseSpeed = 0.7f;
     private const string HealthKit = "HealthPack";
+    private const string Vest = "ArmorVest";
 
     private readonly IScriptedHost host;
     private readonly Random chance;
@@ -61,6 +74,7 @@ public sealed class PersonBot : IPlayerBot
     private readonly PersonAim aim;
     private readonly Dictionary<Spider, Track> tracks = [];
     private readonly HashSet<SceneObject> doorsWaitedAt = [];
+    private readonly HashSet<SceneObject> gathered = [];
     private float heardAt = float.NegativeInfinity;
     private float heardReactAt;
     private Vector3 heardPoint;
@@ -76,9 +90,14 @@ public sealed class PersonBot : IPlayerBot
         public Vector3 Velocity;
     }
 
-    public PersonBot(IScriptedHost host, int seed)
+    private readonly Action<string>? log;
+
+    /// <summary><paramref name="log"/>, when given, hears a line about each fight: how long, the rounds spent, the
+    /// health lost.</summary>
+    public PersonBot(IScriptedHost host, int seed, Action<string>? log = null)
     {
         this.host = host;
+        this.log = log;
         chance = new Random(seed);
         hands = new PersonHands(host.Input);
         aim = new PersonAim(chance);
@@ -112,7 +131,12 @@ public sealed class PersonBot : IPlayerBot
             float spent = 0f;
             while (Vector2.Distance(Feet, target) > Arrived)
             {
-                if (Engage(step)) continue;
+                Vector2 onRoute = Feet;
+                if (Engage(step))
+                {
+                    GoBack(step, onRoute);
+                    continue;
+                }
                 if (DoorAhead(target) is { } door)
                 {
                     WaitAtDoor(step, door);
@@ -130,6 +154,7 @@ public sealed class PersonBot : IPlayerBot
         }
         hands.Release(Key.W);
         Frame();
+        Gather(step);
     }
 
     public void Use(string step, Func<bool> done, float limit, float? yaw = null, bool pickUp = false)
@@ -152,7 +177,7 @@ public sealed class PersonBot : IPlayerBot
             if (!fight || !Engage(step)) Frame();
             spent += host.FrameTime;
             Alive(step);
-            if (spent > limit) throw new RouteException($"{step}: not done within {limit:0.#} s; the player is at {Player.Transform.Position}");
+            if (spent > limit) throw new RouteException($"{step}: not done within {limit:0.#} s; the player is at {Player.Transform.Position} DEBUG items={string.Join(",", Weapons.items)} empty={Weapons.emptyItemSlots} seen={string.Join(",", eyes.SeenPickUps.Select(p => p.Name + p.Transform.Position))} yaw={PersonHands.View}");
         }
     }
 
@@ -222,9 +247,13 @@ public sealed class PersonBot : IPlayerBot
 
     /// <summary>Applies a first aid kit from the inventory: the inventory key opens the panel, the cursor steps
     /// right to the kit's slot (he sees it in the panel), the panel's use key applies it.</summary>
-    public bool Heal(string step)
+    public bool Heal(string step) => UseFromBag(step, HealthKit, () => Health);
+
+    /// <summary>Uses an item from the inventory panel: the inventory key opens it, the cursor steps right to the
+    /// item's slot, the panel's use key applies it; done once the reading (health, armour) has gone up.</summary>
+    private bool UseFromBag(string step, string item, Func<float> reading)
     {
-        int slot = Array.IndexOf(Weapons.items, HealthKit);
+        int slot = Array.IndexOf(Weapons.items, item);
         if (slot < 0) return false;
         hands.LetGo();
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
@@ -236,10 +265,68 @@ public sealed class PersonBot : IPlayerBot
             hands.Press(Key.D);
             Frame();
         }
-        float before = Health;
+        float before = reading();
         hands.Press(Key.F);
-        Until(step, () => !gui.InventoryIsOpen && Health > before && !State.lockedState, 6f, fight: false);
+        Until(step, () => !gui.InventoryIsOpen && reading() > before && !State.lockedState, 6f, fight: false);
         return true;
+    }
+
+    /// <summary>Once a fight is over: a first aid kit when his health is low, a vest when his armour is worn.</summary>
+    private void LookAfterHimself(string step)
+    {
+        if (Health < LowHealth && HealthKits > 0) Heal(step + " (using a first aid kit)");
+        if (LevelControl.playerDamage!.armor < LowArmour && Weapons.items.Contains(Vest)) UseFromBag(step + " (putting on a vest)", Vest, () => LevelControl.playerDamage!.armor);
+    }
+
+    /// <summary>Takes the first aid kits, vests and rounds he has seen lying near where he stands, each by a
+    /// straight walk there and back, so the route goes on from where it left off. One place in the bag is kept free
+    /// for what the route itself takes.</summary>
+    private void Gather(string step)
+    {
+        Vector2 home = Feet;
+        for (SceneObject? thing = NextToGather(home); thing is not null; thing = NextToGather(home))
+        {
+            gathered.Add(thing);
+            Vector2 at = new(thing.Transform.Position.X, thing.Transform.Position.Z);
+            Vector2 stop = at + Vector2.Normalize(home - at) * 0.35f;
+            string what = step + " (stepping aside for " + thing.Name + ")";
+            GoBack(what, stop);
+            FaceFromFeet(what, thing.Transform.Position);
+            Until(what + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
+            if (thing.ActiveInHierarchy)
+            {
+                hands.Press(Key.E);
+                float limit = 4f;
+                for (float spent = 0f; thing.ActiveInHierarchy && spent < limit; spent += host.FrameTime)
+                {
+                    if (!Engage(what)) Frame();
+                    Alive(what);
+                }
+                Until(what, () => !State.lockedState, 4f);
+            }
+            GoBack(what, home);
+        }
+    }
+
+    private SceneObject? NextToGather(Vector2 home)
+    {
+        PhysicsWorld? world = PhysicsWorld.Active;
+        if (world is null) return null;
+        foreach (SceneObject p in eyes.SeenPickUps)
+        {
+            if (gathered.Contains(p)) continue;
+            Vector3 at = p.Transform.Position;
+            float away = Vector2.Distance(home, new Vector2(at.X, at.Z));
+            // what lies at his feet where a walk ends is what the route's next step takes
+            if (away > Gathering || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
+            bool wanted = p.GetComponent<Ammo>() is not null
+                || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1);
+            if (!wanted) continue;
+            Vector3 from = new(home.X, Player.Transform.Position.Y + 0.3f, home.Y);
+            if (world.Linecast(from, at + new Vector3(0f, 0.3f, 0f), out _, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props))) continue;
+            return p;
+        }
+        return null;
     }
 
     /// <summary>Walks into the prop from the side away from the goal so it slides there ahead of the player, coming
@@ -297,6 +384,9 @@ public sealed class PersonBot : IPlayerBot
         float quiet = 0f;
         float soundOnly = 0f;
         Track? current = null;
+        float began = Seconds, healthBefore = Health;
+        int roundsBefore = Rounds, killsBefore = Kills;
+        bool sawOne = false;
         while (true)
         {
             Track? t = Threat();
@@ -306,6 +396,7 @@ public sealed class PersonBot : IPlayerBot
                 soundOnly = 0f;
                 Fire(t, current != t);
                 current = t;
+                sawOne = true;
             }
             else
             {
@@ -337,7 +428,9 @@ public sealed class PersonBot : IPlayerBot
             if (Rounds == 0) break;
         }
         hands.LetGo();
+        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Rounds} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
         ReloadIfShort(step);
+        LookAfterHimself(step);
         return true;
     }
 
@@ -347,14 +440,18 @@ public sealed class PersonBot : IPlayerBot
     {
         Vector3 eye = Eye();
         float distance = Vector3.Distance(eye, t.Point);
-        float speed = t.Velocity.Length();
+        // running straight at him a spider hardly moves in the view; across it, the hand lags behind
+        Vector3 toward = distance > 1e-3f ? (t.Point - eye) / distance : Vector3.UnitZ;
+        float radial = Vector3.Dot(t.Velocity, toward);
+        float across = (t.Velocity - toward * radial).Length();
+        float speed = across + RadialShare * MathF.Abs(radial);
         if (fresh) aim.Restart(distance, speed);
         aim.Drift(distance, speed, host.FrameTime);
         Vector2 look = PersonHands.LookAt(eye, t.Point) + new Vector2(aim.Error.Yaw, aim.Error.Pitch);
         hands.TurnTowards(look.X, look.Y, host.FrameTime);
         hands.Sights(true);
         bool seenNow = Seconds - t.LastSeen < host.FrameTime * 0.5f;
-        float cone = MathF.Max(1.2f, MathF.Atan2(0.2f, distance) * 180f / MathF.PI);
+        float cone = MathF.Max(0.6f, MathF.Atan2(BodyRadius, distance) * 180f / MathF.PI);
         bool onIt = seenNow && PersonHands.Off(look.X, look.Y) < cone;
         if (Weapons.CurrentWeapon is ProtoFirearms gun)
         {
@@ -369,7 +466,8 @@ public sealed class PersonBot : IPlayerBot
                 if (onIt) t.LastShot = Seconds;
             }
         }
-        BackAway(distance < KeepAway);
+        BackAway(Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z)) < KeepAway);
+        if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr && Seconds > float.Parse(tr)) Console.WriteLine($"TRACE {Seconds:0.00} d={distance:0.0} sp={speed:0.0} seen={seenNow} off={PersonHands.Off(look.X, look.Y):0.0} cone={cone:0.0} err={aim.Error.Yaw:0.0},{aim.Error.Pitch:0.0} mag={(Weapons.CurrentWeapon as ProtoFirearms)?.bulletsInMag} hp={Health:0} view={PersonHands.View} look={look} lock={State.lockedState}");
     }
 
     /// <summary>Backs away from what is ahead while there is room behind, else steps aside where there is room.</summary>
@@ -393,7 +491,7 @@ public sealed class PersonBot : IPlayerBot
         return world is not null && !world.Raycast(from, way, out _, 1.2f, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props));
     }
 
-    /// <summary>The nearest spider seen lately whose surprise has passed.</summary>
+    /// <summary>The nearest spider seen lately within shooting range whose surprise has passed.</summary>
     private Track? Threat()
     {
         Track? best = null;
@@ -402,6 +500,7 @@ public sealed class PersonBot : IPlayerBot
         foreach (Track t in tracks.Values)
         {
             if (Seconds < t.ReactAt || Seconds - t.LastSeen >= Forget) continue;
+            if (Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z)) > FightRange) continue;
             float d = Vector3.Distance(eye, t.Point);
             if (d >= bestD) continue;
             best = t;
@@ -430,9 +529,24 @@ public sealed class PersonBot : IPlayerBot
         Frame();
     }
 
+    /// <summary>After a fight in which he backed away, he goes back to where he left the route (the straight line
+    /// on from where he stands might run into a bed or a table), fighting again on the way if need be.</summary>
+    private void GoBack(string step, Vector2 onRoute)
+    {
+        for (float spent = 0f; Vector2.Distance(Feet, onRoute) > Arrived; spent += host.FrameTime)
+        {
+            if (Engage(step)) continue;
+            StepToward(onRoute);
+            Alive(step);
+            if (spent > 10f) throw new RouteException($"{step}: could not get back to {onRoute} after a fight; the player is at {Player.Transform.Position}");
+        }
+        hands.Release(Key.W);
+    }
+
     /// <summary>Turns the view with the mouse until it looks along the yaw and pitch.</summary>
     private void Face(string step, float yaw, float pitch)
     {
+        pitch = Math.Clamp(pitch, MotorMotionInput.MinPitch, MotorMotionInput.MaxPitch);
         for (float spent = 0f; PersonHands.Off(yaw, pitch) > 1f; spent += host.FrameTime)
         {
             hands.TurnTowards(yaw, pitch, host.FrameTime);
@@ -440,6 +554,15 @@ public sealed class PersonBot : IPlayerBot
             Alive(step);
             if (spent > 3f) throw new RouteException($"{step}: could not turn to yaw {yaw:0} and pitch {pitch:0}");
         }
+    }
+
+    /// <summary>Turns the body (which turns with the view) to face a thing lying by his feet, and looks down at it:
+    /// the hands reach for what is just ahead of the body, wherever the camera stands.</summary>
+    private void FaceFromFeet(string step, Vector3 thing)
+    {
+        Vector2 d = new Vector2(thing.X, thing.Z) - Feet;
+        float yaw = d.LengthSquared() > 1e-6f ? MathF.Atan2(d.X, d.Y) * 180f / MathF.PI : PersonHands.View.X;
+        Face(step, yaw, PersonHands.LookAt(Eye(), thing).Y);
     }
 
     /// <summary>A door close ahead that he has not yet stopped at.</summary>
@@ -489,8 +612,7 @@ public sealed class PersonBot : IPlayerBot
             thing = SeenWithinReach();
         }
         if (thing is null) throw new RouteException($"{step}: looked all round and saw nothing to take; the player is at {Player.Transform.Position}");
-        Vector2 look = PersonHands.LookAt(Eye(), thing.Transform.Position);
-        Face(step, look.X, look.Y);
+        FaceFromFeet(step, thing.Transform.Position);
     }
 
     private SceneObject? SeenWithinReach()

@@ -35,7 +35,7 @@ public sealed class PersonEyes
     public bool HasSeen(SceneObject pickUp) => seenPickUps.Contains(pickUp);
 
     /// <summary>The pick-ups that have been on screen and still lie in the level.</summary>
-    public IEnumerable<SceneObject> SeenPickUps => seenPickUps.Where(p => p.ActiveInHierarchy);
+    public IEnumerable<SceneObject> SeenPickUps => seenPickUps.Where(p => p.ActiveInHierarchy && !Carried(p));
 
     /// <summary>Looks at this frame's picture: which spiders are on screen, and which pick-ups come into view.</summary>
     public void Look(Scene scene)
@@ -63,10 +63,13 @@ public sealed class PersonEyes
         foreach (Collider c in nearby)
         {
             SceneObject thing = c.SceneObject;
-            if (thing.Tag == Layers.ActionTag || seenPickUps.Contains(thing)) continue;
+            if (thing.Tag == Layers.ActionTag || seenPickUps.Contains(thing) || Carried(thing)) continue;
             if (Sees(camera, world, render, c.Bounds.Center)) seenPickUps.Add(thing);
         }
     }
+
+    /// <summary>The player's own weapons are on the pick-ups' layer too.</summary>
+    private static bool Carried(SceneObject thing) => LevelControl.player.Live() is { } player && thing.Transform.IsChildOf(player.Transform);
 
     /// <summary>The middle of the spider's biggest shootable part: the body a person looks at.</summary>
     public static Vector3 BodyPoint(Spider s)

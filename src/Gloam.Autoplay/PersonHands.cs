@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Input;
+using Gloam.Game.Player;
 
 namespace Gloam.Autoplay;
 
@@ -25,7 +26,7 @@ public sealed class PersonHands(ScriptedInput input)
     {
         Vector2 now = View;
         float dYaw = Angle(yaw - now.X);
-        float dPitch = Math.Clamp(pitch, -50f, 80f) - now.Y;
+        float dPitch = Math.Clamp(pitch, MotorMotionInput.MinPitch, MotorMotionInput.MaxPitch) - now.Y;
         float share = MathF.Min(1f, Briskness * frameTime);
         float most = FastestTurn * frameTime;
         dYaw = Math.Clamp(dYaw * share, -most, most);

@@ -29,11 +29,11 @@ public sealed class PersonRun
     public float ArmourAtBoilerKill { get; private set; }
 
     /// <summary>Plays the level through the person bot with this seed on the host, which has just loaded it.</summary>
-    public static PersonRun Play(IScriptedHost host, int seed, Action<string>? report = null)
+    public static PersonRun Play(IScriptedHost host, int seed, Action<string>? report = null, Action<string>? fights = null)
     {
         var run = new PersonRun { Seed = seed };
         var watched = new Watched(host, run);
-        var bot = new PersonBot(watched, seed);
+        var bot = new PersonBot(watched, seed, fights);
         var play = new Level1Playthrough(bot, report);
         try
         {

@@ -14,7 +14,8 @@ public static class PersonBotRuns
 {
     public const int Runs = 5;
 
-    public static int Run(int firstSeed)
+    /// <summary><paramref name="fights"/> adds a line for each fight.</summary>
+    public static int Run(int firstSeed, bool fights)
     {
         var runs = new List<PersonRun>();
         for (int seed = firstSeed; seed < firstSeed + Runs; seed++)
@@ -23,7 +24,8 @@ public static class PersonBotRuns
             using (var host = new HeadlessHost(GameAssembly.Assembly) { FrameTime = Level1Playthrough.FrameTime })
             {
                 host.LoadScene(Level1Playthrough.SceneName);
-                runs.Add(PersonRun.Play(host, seed));
+                Action<string> say = line => Console.WriteLine(F($"  seed {seed}, {line}"));
+                runs.Add(PersonRun.Play(host, seed, say, fights ? say : null));
             }
             LevelControl.loadAtStart = true;
             Console.WriteLine(Line(runs[^1]));
