@@ -27,6 +27,8 @@ public sealed class PersonBot : IPlayerBot
     public const float ReactionMax = 0.4f;
     /// <summary>A spider out of sight this long is forgotten; seeing it again is a new surprise.</summary>
     private const float Forget = 2f;
+    /// <summary>A spider unseen this long has got away from the crosshair: he goes by his ears till he sees it again.</summary>
+    private const float LostSight = 0.3f;
     /// <summary>A fight is over once nothing has been seen or heard for this long.</summary>
     private const float Calm = 2f;
     /// <summary>A sound with nothing to see turns the head for at most this long; then such sounds are let be a while.</summary>
@@ -390,7 +392,9 @@ public sealed class PersonBot : IPlayerBot
         while (true)
         {
             Track? t = Threat();
-            if (t is not null)
+            bool lost = t is not null && Seconds - t.LastSeen > LostSight;
+            bool heard = Seconds - heardAt < 0.5f && Seconds >= heardReactAt;
+            if (t is not null && !lost)
             {
                 quiet = 0f;
                 soundOnly = 0f;
@@ -398,30 +402,31 @@ public sealed class PersonBot : IPlayerBot
                 current = t;
                 sawOne = true;
             }
+            else if (heard && soundOnly < SoundLook && (sawOne || Seconds >= soundsLetBeUntil))
+            {
+                // a spider gone from sight but heard close by (biting at his feet, say): he looks where the sound
+                // comes from, and backs off while it is that close
+                hands.Trigger(false);
+                quiet = 0f;
+                soundOnly += host.FrameTime;
+                Vector3 eye = Eye();
+                float near = Math.Clamp(Vector3.Distance(eye, heardPoint) / 6f, 0.3f, 1f);
+                Vector2 look = PersonHands.LookAt(eye, heardPoint) + heardError * near;
+                hands.TurnTowards(look.X, look.Y, host.FrameTime);
+                BackAway(Vector2.Distance(Feet, new Vector2(heardPoint.X, heardPoint.Z)) < 2.5f);
+                if (soundOnly >= SoundLook) soundsLetBeUntil = Seconds + SoundRest;
+            }
             else
             {
                 hands.Trigger(false);
-                hands.Release(Key.S);
-                hands.Release(Key.A);
-                hands.Release(Key.D);
-                if (SoundToCheck() && soundOnly < SoundLook)
+                BackAway(false);
+                quiet += host.FrameTime;
+                if (current is not null && Seconds - current.LastSeen < Forget)
                 {
-                    quiet = 0f;
-                    soundOnly += host.FrameTime;
-                    Vector2 look = PersonHands.LookAt(Eye(), heardPoint) + heardError;
+                    Vector2 look = PersonHands.LookAt(Eye(), current.Point);
                     hands.TurnTowards(look.X, look.Y, host.FrameTime);
-                    if (soundOnly >= SoundLook) soundsLetBeUntil = Seconds + SoundRest;
                 }
-                else
-                {
-                    quiet += host.FrameTime;
-                    if (current is not null && Seconds - current.LastSeen < Forget)
-                    {
-                        Vector2 look = PersonHands.LookAt(Eye(), current.Point);
-                        hands.TurnTowards(look.X, look.Y, host.FrameTime);
-                    }
-                    if (quiet > Calm) break;
-                }
+                if (quiet > Calm) break;
             }
             Frame();
             Alive(step);
