@@ -40,6 +40,7 @@ public sealed class PersonBot : IPlayerBot
     private const float KeepAway = 5f;
     /// <summary>Farther than this a spider is watched, not shot at: a pistol wastes rounds on something that small.</summary>
     private const float FightRange = 8f;
+    private const float SureRange = 6f;
     /// <summary>He steps aside for a first aid kit, armour or rounds he sees this near the way.</summary>
     private const float Gathering = 3f;
     private const float RouteTakes = 1f;
@@ -394,6 +395,7 @@ public sealed class PersonBot : IPlayerBot
             Track? t = Threat();
             bool lost = t is not null && Seconds - t.LastSeen > LostSight;
             bool heard = Seconds - heardAt < 0.5f && Seconds >= heardReactAt;
+            if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr2 && Seconds > float.Parse(tr2)) Console.WriteLine($"LOOP {Seconds:0.00} t={(t is null ? "-" : "yes")} lost={lost} heard={heard} heardPoint={heardPoint} feet={Feet} soundOnly={soundOnly:0.0} quiet={quiet:0.0} hp={Health:0} view={PersonHands.View}");
             if (t is not null && !lost)
             {
                 quiet = 0f;
@@ -457,7 +459,10 @@ public sealed class PersonBot : IPlayerBot
         hands.Sights(true);
         bool seenNow = Seconds - t.LastSeen < host.FrameTime * 0.5f;
         float cone = MathF.Max(0.6f, MathF.Atan2(BodyRadius, distance) * 180f / MathF.PI);
-        bool onIt = seenNow && PersonHands.Off(look.X, look.Y) < cone;
+        float away = Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z));
+        // one running at him from afar he lets come closer: those rounds would mostly miss
+        bool worthIt = away < SureRange || speed < 1f;
+        bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone;
         if (Weapons.CurrentWeapon is ProtoFirearms gun)
         {
             if (gun.bulletsInMag == 0)
@@ -471,7 +476,7 @@ public sealed class PersonBot : IPlayerBot
                 if (onIt) t.LastShot = Seconds;
             }
         }
-        BackAway(Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z)) < KeepAway);
+        BackAway(away < KeepAway);
         if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr && Seconds > float.Parse(tr)) Console.WriteLine($"TRACE {Seconds:0.00} d={distance:0.0} sp={speed:0.0} seen={seenNow} off={PersonHands.Off(look.X, look.Y):0.0} cone={cone:0.0} err={aim.Error.Yaw:0.0},{aim.Error.Pitch:0.0} mag={(Weapons.CurrentWeapon as ProtoFirearms)?.bulletsInMag} hp={Health:0} view={PersonHands.View} look={look} lock={State.lockedState}");
     }
 

@@ -44,11 +44,19 @@ public sealed class PersonHands(ScriptedInput input)
         return new Vector2(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, -MathF.Atan2(d.Y, flat) * 180f / MathF.PI);
     }
 
-    /// <summary>How far off the view is from a yaw and pitch, in degrees.</summary>
+    /// <summary>How far off the view is from a yaw and pitch: the angle between the two lines of sight, degrees.</summary>
     public static float Off(float yaw, float pitch)
     {
         Vector2 now = View;
-        return MathF.Sqrt(Angle(yaw - now.X) * Angle(yaw - now.X) + (pitch - now.Y) * (pitch - now.Y));
+        float cos = Vector3.Dot(Direction(now.X, now.Y), Direction(yaw, pitch));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    /// <summary>The unit direction a yaw and pitch look along (pitch positive looking down).</summary>
+    public static Vector3 Direction(float yaw, float pitch)
+    {
+        float y = yaw * MathF.PI / 180f, p = pitch * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
     }
 
     /// <summary>An angle brought into -180..180 degrees.</summary>
