@@ -52,6 +52,7 @@ public sealed class PersonBot : IPlayerBot
     /// <summary>He pulls the trigger once the crosshair, as he sees it, is within this much of the spider's middle.</summary>
     private const float BodyRadius = 0.12f;
     private const float Arrived = 0.3f;
+    private const float TrailStep = 0.5f;
     private const float WalkSpeedFloor = 0.8f;
     /// <summary>A person walking looks a little down at the way ahead.</summary>
     private const float WalkPitch = 8f;
@@ -78,6 +79,8 @@ public sealed class PersonBot : IPlayerBot
     private readonly Dictionary<Spider, Track> tracks = [];
     private readonly HashSet<SceneObject> doorsWaitedAt = [];
     private readonly HashSet<SceneObject> gathered = [];
+    /// <summary>Where he has stepped during the current fight, to go back along.</summary>
+    private readonly List<Vector2> trail = [];
     private float heardAt = float.NegativeInfinity;
     private float heardReactAt;
     private Vector3 heardPoint;
@@ -263,7 +266,11 @@ public sealed class PersonBot : IPlayerBot
         InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
         hands.Press(Key.Tab);
         Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
-        for (int i = 0; i < slot; i++)
+        // the cursor stays where the panel was last left: he steps it right from where he sees it
+        InventoryScript? panel = Scene.FindAll<InventoryScript>().FirstOrDefault();
+        int from = panel?.currentItem ?? 0;
+        int count = Math.Max(1, panel?.totalItems ?? Weapons.items.Length);
+        for (int i = 0; i < (slot - from + count) % count; i++)
         {
             hands.Press(Key.D);
             Frame();
@@ -281,7 +288,7 @@ public sealed class PersonBot : IPlayerBot
         if (LevelControl.playerDamage!.armor < LowArmour && Weapons.items.Contains(Vest)) UseFromBag(step + " (putting on a vest)", Vest, () => LevelControl.playerDamage!.armor);
     }
 
-    /// <summary>Takes the first aid kits, vests and rounds he has seen lying near where he stands, each by a
+    /// <summary>Takes the first aid kits, vests, rounds and guns he has seen lying near where he stands, each by a
     /// straight walk there and back, so the route goes on from where it left off. One place in the bag is kept free
     /// for what the route itself takes.</summary>
     private void Gather(string step)
@@ -323,7 +330,8 @@ public sealed class PersonBot : IPlayerBot
             // what lies at his feet where a walk ends is what the route's next step takes
             if (away > Gathering || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
             bool wanted = p.GetComponent<Ammo>() is not null
-                || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1);
+                || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1)
+                || (p.Tag == "Weapon" && p.GetComponent<ProtoFirearms>() is not null && Weapons.emptySlots > 0);
             if (!wanted) continue;
             Vector3 from = new(home.X, Player.Transform.Position.Y + 0.3f, home.Y);
             if (world.Linecast(from, at + new Vector3(0f, 0.3f, 0f), out _, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props))) continue;
@@ -381,7 +389,7 @@ public sealed class PersonBot : IPlayerBot
     /// look; true when it spent frames doing so.</summary>
     private bool Engage(string step)
     {
-        if (Rounds == 0) return false;
+        if (!Armed) return false;
         if (Threat() is null && !SoundToCheck()) return false;
         hands.Release(Key.W);
         float quiet = 0f;
@@ -390,6 +398,7 @@ public sealed class PersonBot : IPlayerBot
         float began = Seconds, healthBefore = Health;
         int roundsBefore = Rounds, killsBefore = Kills;
         bool sawOne = false;
+        trail.Clear();
         while (true)
         {
             Track? t = Threat();
@@ -432,7 +441,8 @@ public sealed class PersonBot : IPlayerBot
             }
             Frame();
             Alive(step);
-            if (Rounds == 0) break;
+            if (Vector2.Distance(Feet, trail.Count > 0 ? trail[^1] : Feet) > TrailStep || trail.Count == 0) trail.Add(Feet);
+            if (!Armed) break;
         }
         hands.LetGo();
         log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Rounds} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
@@ -463,7 +473,13 @@ public sealed class PersonBot : IPlayerBot
         // one running at him from afar he lets come closer: those rounds would mostly miss
         bool worthIt = away < SureRange || speed < 1f;
         bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone;
-        if (Weapons.CurrentWeapon is ProtoFirearms gun)
+        if (Weapons.CurrentWeapon is not ProtoFirearms { bulletsInMag: > 0 } && !State.lockedState && LoadedSpare() is { } spare)
+        {
+            // a dry gun is put away for one that is loaded: quicker than a reload with a spider coming
+            hands.Trigger(false);
+            hands.Press(Key.Alpha1 + spare);
+        }
+        else if (Weapons.CurrentWeapon is ProtoFirearms gun)
         {
             if (gun.bulletsInMag == 0)
             {
@@ -478,6 +494,17 @@ public sealed class PersonBot : IPlayerBot
         }
         BackAway(away < KeepAway);
         if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr && Seconds > float.Parse(tr)) Console.WriteLine($"TRACE {Seconds:0.00} d={distance:0.0} sp={speed:0.0} seen={seenNow} off={PersonHands.Off(look.X, look.Y):0.0} cone={cone:0.0} err={aim.Error.Yaw:0.0},{aim.Error.Pitch:0.0} mag={(Weapons.CurrentWeapon as ProtoFirearms)?.bulletsInMag} hp={Health:0} view={PersonHands.View} look={look} lock={State.lockedState}");
+    }
+
+    /// <summary>Whether any gun he carries has rounds, loaded or not.</summary>
+    private bool Armed => Weapons.weapons.Any(w => w is ProtoFirearms g && g.bulletsInMag + g.bulletsOfType > 0);
+
+    /// <summary>The slot (of the three on the number keys) of another gun with rounds in its magazine.</summary>
+    private int? LoadedSpare()
+    {
+        for (int i = 0; i < Math.Min(3, Weapons.weapons.Length); i++)
+            if (Weapons.weapons[i] is ProtoFirearms { bulletsInMag: > 0 } g && g != Weapons.CurrentWeapon) return i;
+        return null;
     }
 
     /// <summary>Backs away from what is ahead while there is room behind, else steps aside where there is room.</summary>
@@ -539,17 +566,22 @@ public sealed class PersonBot : IPlayerBot
         Frame();
     }
 
-    /// <summary>After a fight in which he backed away, he goes back to where he left the route (the straight line
-    /// on from where he stands might run into a bed or a table), fighting again on the way if need be.</summary>
+    /// <summary>After a fight in which he backed away, he goes back the way he came to where he left the route (the
+    /// straight line on from where he stands might run into a bed or a table), fighting again on the way if need be.</summary>
     private void GoBack(string step, Vector2 onRoute)
     {
-        for (float spent = 0f; Vector2.Distance(Feet, onRoute) > Arrived; spent += host.FrameTime)
+        List<Vector2> way = [.. Enumerable.Reverse(trail), onRoute];
+        foreach (Vector2 point in way)
         {
-            if (Engage(step)) continue;
-            StepToward(onRoute);
-            Alive(step);
-            if (spent > 10f) throw new RouteException($"{step}: could not get back to {onRoute} after a fight; the player is at {Player.Transform.Position}");
+            for (float spent = 0f; Vector2.Distance(Feet, point) > Arrived; spent += host.FrameTime)
+            {
+                if (Engage(step)) continue;
+                StepToward(point);
+                Alive(step);
+                if (spent > 10f) throw new RouteException($"{step}: could not get back to {onRoute} after a fight; the player is at {Player.Transform.Position}");
+            }
         }
+        trail.Clear();
         hands.Release(Key.W);
     }
 
