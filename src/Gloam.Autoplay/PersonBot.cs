@@ -41,11 +41,12 @@ public sealed class PersonBot : IPlayerBot
     /// <summary>Farther than this a spider is watched, not shot at: a pistol wastes rounds on something that small.</summary>
     private const float FightRange = 8f;
     private const float SureRange = 6f;
+    private const float StayOnTarget = 1.5f;
     /// <summary>He steps aside for a first aid kit, armour or rounds he sees this near the way.</summary>
     private const float Gathering = 3f;
     private const float RouteTakes = 1f;
     /// <summary>Below this he uses a first aid kit once a fight is over; with less armour he puts on a vest.</summary>
-    private const float LowHealth = 50f;
+    private const float LowHealth = 70f;
     private const float LowArmour = 30f;
     /// <summary>How much a spider's speed towards or away from him spoils the aim, beside its speed across the view.</summary>
     private const float RadialShare = 0.3f;
@@ -401,7 +402,7 @@ public sealed class PersonBot : IPlayerBot
         trail.Clear();
         while (true)
         {
-            Track? t = Threat();
+            Track? t = Threat(current);
             bool lost = t is not null && Seconds - t.LastSeen > LostSight;
             bool heard = Seconds - heardAt < 0.5f && Seconds >= heardReactAt;
             if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr2 && Seconds > float.Parse(tr2)) Console.WriteLine($"LOOP {Seconds:0.00} t={(t is null ? "-" : "yes")} lost={lost} heard={heard} heardPoint={heardPoint} feet={Feet} soundOnly={soundOnly:0.0} quiet={quiet:0.0} hp={Health:0} view={PersonHands.View}");
@@ -528,8 +529,9 @@ public sealed class PersonBot : IPlayerBot
         return world is not null && !world.Raycast(from, way, out _, 1.2f, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props));
     }
 
-    /// <summary>The nearest spider seen lately within shooting range whose surprise has passed.</summary>
-    private Track? Threat()
+    /// <summary>The nearest spider seen lately within shooting range whose surprise has passed, the one aimed at
+    /// counting as nearer than it is.</summary>
+    private Track? Threat(Track? current = null)
     {
         Track? best = null;
         float bestD = float.MaxValue;
@@ -538,7 +540,8 @@ public sealed class PersonBot : IPlayerBot
         {
             if (Seconds < t.ReactAt || Seconds - t.LastSeen >= Forget) continue;
             if (Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z)) > FightRange) continue;
-            float d = Vector3.Distance(eye, t.Point);
+            // he keeps to the one he is aiming at unless another is clearly nearer
+            float d = Vector3.Distance(eye, t.Point) - (t == current ? StayOnTarget : 0f);
             if (d >= bestD) continue;
             best = t;
             bestD = d;
@@ -625,12 +628,14 @@ public sealed class PersonBot : IPlayerBot
         return null;
     }
 
-    /// <summary>Stands before a door a moment looking through it and listening, with a full magazine.</summary>
+    /// <summary>Stands before a door a moment looking through it and listening, with a full magazine and his
+    /// health seen to.</summary>
     private void WaitAtDoor(string step, SceneObject door)
     {
         doorsWaitedAt.Add(door);
         hands.Release(Key.W);
         ReloadIfShort(step);
+        LookAfterHimself(step);
         Vector2 look = PersonHands.LookAt(Eye(), door.Transform.Position + new Vector3(0f, 1.2f, 0f));
         for (float spent = 0f; spent < DoorWait; spent += host.FrameTime)
         {

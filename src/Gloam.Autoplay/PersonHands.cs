@@ -14,7 +14,7 @@ public sealed class PersonHands(ScriptedInput input)
     /// <summary>The fastest a wrist swings the view, degrees a second.</summary>
     public const float FastestTurn = 540f;
     /// <summary>How briskly the hand closes on the wanted view: the share of the gap closed in a second.</summary>
-    private const float Briskness = 12f;
+    private const float Briskness = 18f;
 
     private Vector2 mouse = new(640f, 360f);
 
