@@ -184,7 +184,7 @@ public sealed class PersonBot : IPlayerBot
             if (!fight || !Engage(step)) Frame();
             spent += host.FrameTime;
             Alive(step);
-            if (spent > limit) throw new RouteException($"{step}: not done within {limit:0.#} s; the player is at {Player.Transform.Position} DEBUG items={string.Join(",", Weapons.items)} empty={Weapons.emptyItemSlots} seen={string.Join(",", eyes.SeenPickUps.Select(p => p.Name + p.Transform.Position))} yaw={PersonHands.View}");
+            if (spent > limit) throw new RouteException($"{step}: not done within {limit:0.#} s; the player is at {Player.Transform.Position}");
         }
     }
 
@@ -405,7 +405,6 @@ public sealed class PersonBot : IPlayerBot
             Track? t = Threat(current);
             bool lost = t is not null && Seconds - t.LastSeen > LostSight;
             bool heard = Seconds - heardAt < 0.5f && Seconds >= heardReactAt;
-            if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr2 && Seconds > float.Parse(tr2)) Console.WriteLine($"LOOP {Seconds:0.00} t={(t is null ? "-" : "yes")} lost={lost} heard={heard} heardPoint={heardPoint} feet={Feet} soundOnly={soundOnly:0.0} quiet={quiet:0.0} hp={Health:0} view={PersonHands.View}");
             if (t is not null && !lost)
             {
                 quiet = 0f;
@@ -494,7 +493,6 @@ public sealed class PersonBot : IPlayerBot
             }
         }
         BackAway(away < KeepAway);
-        if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr && Seconds > float.Parse(tr)) Console.WriteLine($"TRACE {Seconds:0.00} d={distance:0.0} sp={speed:0.0} seen={seenNow} off={PersonHands.Off(look.X, look.Y):0.0} cone={cone:0.0} err={aim.Error.Yaw:0.0},{aim.Error.Pitch:0.0} mag={(Weapons.CurrentWeapon as ProtoFirearms)?.bulletsInMag} hp={Health:0} view={PersonHands.View} look={look} lock={State.lockedState}");
     }
 
     /// <summary>Whether any gun he carries has rounds, loaded or not.</summary>

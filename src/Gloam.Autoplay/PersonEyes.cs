@@ -44,7 +44,7 @@ public sealed class PersonEyes
         Camera? camera = LevelControl.playerCamera.Live() ?? Camera.Main;
         PhysicsWorld? world = scene.FindSystem<PhysicsWorld>();
         RenderRegistry? render = RenderRegistry.Of(scene);
-        if (camera is null || world is null || render is null) return;
+        if (camera is null || render is null) return;
         foreach (Spider s in scene.FindAll<Spider>())
         {
             if (s.dead || !s.SceneObject.ActiveInHierarchy) continue;
@@ -59,6 +59,7 @@ public sealed class PersonEyes
             }
         }
         nearby.Clear();
+        if (world is null) return;
         foreach (Collider c in world.OverlapSphere(camera.Position, Farthest, Layers.Mask(Layers.Items), QueryTriggers.Collide)) nearby.Add(c);
         foreach (Collider c in nearby)
         {
@@ -89,14 +90,14 @@ public sealed class PersonEyes
         return best;
     }
 
-    private static bool Sees(Camera camera, PhysicsWorld world, RenderRegistry render, Vector3 point)
+    private static bool Sees(Camera camera, PhysicsWorld? world, RenderRegistry render, Vector3 point)
     {
         Vector3 eye = camera.Position;
         Vector3 d = point - eye;
         float distance = d.Length();
         if (distance < 1e-3f || distance > Farthest) return false;
         if (!InPicture(camera, d)) return false;
-        if (world.Linecast(eye, point, out _, Layers.Mask(Layers.Level))) return false;
+        if (world is not null && world.Linecast(eye, point, out _, Layers.Mask(Layers.Level))) return false;
         return Light(render, point) * FogClear(render.Settings, distance) >= Enough;
     }
 
