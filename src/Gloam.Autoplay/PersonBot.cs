@@ -162,6 +162,7 @@ public sealed class PersonBot : IPlayerBot
         hands.Release(Key.W);
         Frame();
         Gather(step);
+        ReloadIfShort(step);
     }
 
     public void Use(string step, Func<bool> done, float limit, float? yaw = null, bool pickUp = false)

@@ -155,7 +155,7 @@ internal sealed class DesktopHost
     {
         var window = new WindowFrames(this, loop, frames, audio, context);
         bool routeFailed = false;
-        if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!);
+        if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!, options.PersonSeed);
         else while (window.Next(null)) { }
         if (options.Measure)
             Console.WriteLine(window.Times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +

@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
-        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay]\n" +
+        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
@@ -39,6 +39,9 @@ public sealed class DesktopOptions
     public bool Lint { get; private set; }
     /// <summary>The first level's scripted route plays itself from a fresh start, with scratch preferences.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>With <see cref="Autoplay"/>: the bot with a person's limits plays the route with this seed instead of
+    /// the route bot that knows the whole level.</summary>
+    public int? PersonSeed { get; private set; }
     /// <summary>Plays the input recorded in this file instead of the devices.</summary>
     public string? ReplayInput { get; private set; }
 
@@ -85,7 +88,21 @@ public sealed class DesktopOptions
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
                 case "--lint": o.Lint = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Length && args[i + 1].StartsWith("person", StringComparison.Ordinal))
+                    {
+                        string bot = args[++i];
+                        int seed = 1;
+                        if (bot != "person" && !(bot.StartsWith("person:", StringComparison.Ordinal)
+                            && int.TryParse(bot.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out seed)))
+                        {
+                            error = "--autoplay person takes a whole-number seed as person:SEED, such as person:3";
+                            return null;
+                        }
+                        o.PersonSeed = seed;
+                    }
+                    break;
                 case "--send":
                     string? send = Next();
                     int colon = send?.LastIndexOf(':') ?? -1;
