@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Autoplay;
+using Gloam.Engine.Audio;
 using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
@@ -12,7 +13,7 @@ using Xunit.Abstractions;
 
 namespace Gloam.Game.Tests.Flow;
 
-/// <summary>The bot with a person's limits: what its eyes take in, and one life of it along the first level's route
+/// <summary>The bot with a person's limits: what its eyes take in, what its ears hear, and one life of it along the first level's route
 /// from a fresh start on normal difficulty with the mouse.</summary>
 public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
 {
@@ -75,6 +76,31 @@ public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
         eyes.Look(host.Scene);
 
         Assert.Equal(seen, eyes.Spiders.Count == 1);
+    }
+
+    [Theory]
+    [InlineData(3f, true, true)]
+    [InlineData(40f, true, false)]
+    [InlineData(3f, false, false)]
+    public void TheEarsHearAMonsterOnlyWithinEarshot(float distance, bool monster, bool heard)
+    {
+        host.NewScene("Ears");
+        new SceneObject("MainPlayerCam").AddComponent<Camera>();
+        var source = new SceneObject(monster ? "Spider" : "Drip");
+        source.Transform.Position = new Vector3(0f, 0f, distance);
+        if (monster) source.AddComponent<Spider>();
+        AudioSource voice = source.AddComponent<AudioSource>();
+        voice.spatialBlend = 1f;
+        voice.minDistance = 1.5f;
+        voice.maxDistance = 25f;
+        host.Step();
+        voice.PlayOneShot(new SoundClip("Hiss", 8000, 1, new float[4000]), 0.5f);
+        host.Step();
+
+        var ears = new PersonEars();
+        ears.Listen(host.Scene);
+
+        Assert.Equal(heard, ears.Sounds.Count == 1);
     }
 
     private static void Lamp(Vector3 at, LightType type)
