@@ -190,10 +190,13 @@ public sealed class PersonBot : IPlayerBot
     }
 
     /// <summary>Stands for the time given, fighting whatever comes, and on while anything is still seen or heard
-    /// (up to twice the time): he cannot know whether the monsters named are dead, only that it has gone quiet.</summary>
+    /// (up to twice the time): he cannot know whether the monsters named are dead, only that it has gone quiet. He
+    /// reloads and sees to his health first: the walkthrough says they come here.</summary>
     public void Hold(string step, Func<bool> until, float seconds)
     {
         hands.LetGo();
+        ReloadIfShort(step);
+        LookAfterHimself(step);
         for (float spent = 0f; spent < seconds * 2f; spent += host.FrameTime)
         {
             if (spent >= seconds && Seconds - LastAlarm() > Calm) break;
