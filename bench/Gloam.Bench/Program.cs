@@ -10,6 +10,7 @@ using Gloam.Bench.Preferences;
 // dotnet run -c Release --project bench/Gloam.Bench -- --prefs-kill-test 1000   (two copies saving, one killed)
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-saves 100000 [Level]   (damaged saved games into two levels)
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-content 20000 [seed]   (damaged content files loaded)
+// dotnet run -c Release --project bench/Gloam.Bench -- --person-bot [FIRST-SEED] [--fights]   (five lives of the person-limited bot)
 
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
 if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
@@ -19,5 +20,7 @@ if (args is ["--fuzz-saves", var saves, ..] && args.Length <= 3)
     return SaveFuzz.Run(int.Parse(saves, CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
 if (args is ["--fuzz-content", var count, ..] && int.TryParse(count, out int mutations))
     return ContentFuzz.Run(mutations, args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1);
+if (args is ["--person-bot", ..])
+    return PersonBotRuns.Run(args.Skip(1).Select(a => int.TryParse(a, out int n) ? n : 0).FirstOrDefault(n => n > 0, 1), args.Contains("--fights"));
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -14,20 +14,25 @@ namespace Gloam.Autoplay;
 /// loaded from no save and ends once the exit has loaded the next scene; a step it cannot do throws a
 /// <see cref="RouteException"/> naming the step. <paramref name="atExit"/> is called as the player steps into the
 /// exit, before it fades the level out.</summary>
-public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report = null, Action? atExit = null)
+public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report = null, Action? atExit = null)
 {
+    public Level1Playthrough(IScriptedHost host, Action<string>? report = null, Action? atExit = null) : this(new RouteBot(host), report, atExit) { }
+
     public const string SceneName = "Level1";
     /// <summary>The frame length the route is tuned and checked at; a window watching it steps the same frames.</summary>
     public const float FrameTime = 1f / 50f;
 
-    private readonly RouteBot route = new(host);
     private readonly List<int> savedSectors = [];
+    private readonly List<SectorEnd> sectorEnds = [];
 
     /// <summary>The sectors a save was written in, in the order the player reached them.</summary>
     public IReadOnlyList<int> SavedSectors => savedSectors;
 
     /// <summary>How many sectors the level has, read as it starts; the route saves once in each.</summary>
     public int SectorCount { get; private set; }
+
+    /// <summary>When and with how much health the player left each sector he got through, in order.</summary>
+    public IReadOnlyList<SectorEnd> SectorEnds => sectorEnds;
 
     /// <summary>Whether the player was alive when he stepped into the exit.</summary>
     public bool ExitAlive { get; private set; }
@@ -52,15 +57,15 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
     private void Cellar()
     {
         route.Walk("to the pistol", new Vector2(1.6f, 4.2f));
-        route.Use("taking the pistol", () => LevelControl.playerWeapon!.weapons.Any(w => w is not null && w.Name == "Glock17"), 4f);
+        route.Use("taking the pistol", () => LevelControl.playerWeapon!.weapons.Any(w => w is not null && w.Name == "Glock17"), 4f, pickUp: true);
         route.Walk("to the cellar's ammunition", new Vector2(-4.3f, 5.9f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector0/AmmoGlock17") is null, 4f);
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector0/AmmoGlock17") is null, 4f, pickUp: true);
         route.Walk("through the swing door to the cellar's save", new Vector2(0.4f, 5.4f), new Vector2(0.4f, 6.8f), new Vector2(0f, 7.2f), new Vector2(0f, 9.6f), new Vector2(0f, 10.6f));
         ExpectSave("the cellar's save", 0);
         route.Walk("to the ladder's foot", new Vector2(-1.05f, 15f));
         route.Use("climbing the ladder", () => route.Player.Transform.Position.Y > 3.3f, 10f, -90f);
         route.Walk("to the boiler key", new Vector2(-4.6f, 16.3f));
-        route.Use("taking the boiler key", () => LevelControl.playerWeapon!.items.Contains("BoilerKey"), 4f);
+        route.Use("taking the boiler key", () => LevelControl.playerWeapon!.items.Contains("BoilerKey"), 4f, pickUp: true);
         route.Walk("back to the ladder's top", new Vector2(-3.1f, 15f));
         route.Use("climbing down", () => route.Player.Transform.Position.Y < 0.3f, 10f, 90f);
         route.Walk("to the key lock", new Vector2(4.2f, 17.1f));
@@ -75,15 +80,15 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Walk("to the wards' save", new Vector2(3f, 26.6f), new Vector2(3f, 28.2f));
         ExpectSaveTrigger("the wards' save", "/Sectors/Sector1/SaveWards", 1);
         route.Walk("to the hall's ammunition", new Vector2(8.2f, 28.7f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f, pickUp: true);
         route.Walk("to the lock pick", new Vector2(-1.7f, 32.2f));
-        route.Use("taking the lock pick", () => LevelControl.playerWeapon!.items.Contains("LockPick"), 4f);
+        route.Use("taking the lock pick", () => LevelControl.playerWeapon!.items.Contains("LockPick"), 4f, pickUp: true);
         route.Walk("to the chain", new Vector2(-1f, 35f));
         route.Use("picking the chain's lock", () => route.At<GenericDoor>("/Sectors/Sector1/ChainDoor").doorLockState == GenericDoor.DLockstate.opened, 8f, 0f);
         route.Walk("round the chained door's leaf into the ward", new Vector2(-2.3f, 33.9f), new Vector2(-0.5f, 34f), new Vector2(-0.5f, 37.8f));
         route.Until("the ward's ambush wakes", () => route.Scene.Find("/Sectors/Sector1/WardSpiders")!.ActiveSelf, 2f);
         route.Walk("to the ward's ammunition", new Vector2(-1.3f, 40.3f), new Vector2(-2.1f, 40.4f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f);
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f, pickUp: true);
         route.Walk("to the window", new Vector2(4.5f, 42.5f), new Vector2(7.2f, 42.35f));
         route.Use("climbing through the window", () => route.Player.Transform.Position.X > 8.3f, 6f, 90f);
         route.Until("the nurse station's spider drops in", () => route.Scene.Find("/Sectors/Sector1/NurseSpiders")!.ActiveSelf, 3f);
@@ -103,12 +108,12 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Walk("to the pump hall's save", new Vector2(11f, 55.2f), new Vector2(11f, 58.2f));
         ExpectSaveTrigger("the pump hall's save", "/Sectors/Sector2/SavePump", 2);
         route.Walk("to the workbench's ammunition", new Vector2(15.4f, 59.1f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f);
+        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f, pickUp: true);
         route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
         route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
         route.Walk("between the pumps to the shelf's first aid kit", new Vector2(4.2f, 65.4f));
         int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
         HealIfLow();
         route.Walk("back between the pumps", new Vector2(11f, 64.5f));
         route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
@@ -131,17 +136,17 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         route.Hold("holding the doorway's end of the autopsy room",
             () => Cleared("SpiderAutopsyCeiling", "SpiderAutopsyCeiling2", "SpiderDrawersCeiling", "SpiderDrawersPatrol"), FirstWait);
         route.Walk("to the autopsy room's shells", new Vector2(22.5f, 91.4f));
-        route.Use("taking the shells", () => route.Scene.Find(Morgue + "/AmmoBenelliAutopsy") is null, 4f);
+        route.Use("taking the shells", () => route.Scene.Find(Morgue + "/AmmoBenelliAutopsy") is null, 4f, pickUp: true);
         route.Walk("between the tables into the drawer hall", new Vector2(17f, 97.2f), new Vector2(12f, 97.2f), new Vector2(11f, 96f), new Vector2(8.6f, 96f));
         route.Walk("to the grenade by the trolley", new Vector2(7.6f, 94.1f));
-        route.Use("taking the grenade", () => LevelControl.playerWeapon!.grenades > 0, 4f);
+        route.Use("taking the grenade", () => LevelControl.playerWeapon!.grenades > 0, 4f, pickUp: true);
         route.Walk("to the drawer hall's valve", new Vector2(5.5f, 97.5f), new Vector2(5.5f, 100.3f));
         route.Until("the spider drops in by the valve", () => route.Scene.Find(Morgue + "/ValveSpiders")!.ActiveSelf, 2f);
         route.Use("turning the drawer hall's valve", () => Coolant.count == 1, 8f, 0f);
         report?.Invoke($"{route.Seconds:0.0} s: the first valve turned; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
         route.Walk("to the drawer hall's first aid kit", new Vector2(8.8f, 100.8f));
         int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f);
+        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
         HealIfLow();
     }
 
@@ -175,10 +180,10 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         report?.Invoke($"{route.Seconds:0.0} s: the grenade took {feeders.Count(s => s.dead)} of the {feeders.Length} feeding spiders");
         route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(25.3f, 91.4f));
         int kits = route.HealthKits;
-        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f);
+        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
         HealIfLow();
         route.Walk("to the plant's rounds by the compressor", new Vector2(25.2f, 98.4f), new Vector2(25.2f, 100.6f));
-        route.Use("taking the rounds", () => route.Scene.Find(Morgue + "/AmmoGlockPlant") is null, 4f);
+        route.Use("taking the rounds", () => route.Scene.Find(Morgue + "/AmmoGlockPlant") is null, 4f, pickUp: true);
         route.Walk("to the plant's valve", new Vector2(25.2f, 98.4f), new Vector2(29.5f, 98.4f), new Vector2(31f, 100.3f));
         route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
         route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);
@@ -195,6 +200,7 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
         Scene level = route.Scene;
         route.Walk("through the cold store up to the exit", new Vector2(17f, 106f), new Vector2(17f, 109.3f));
         ExitAlive = !LevelControl.playerDamage!.dead;
+        sectorEnds.Add(new SectorEnd(SectorCount - 1, route.Seconds, route.Health));
         atExit?.Invoke();
         route.Until("the exit loads the next scene", () => !ReferenceEquals(SceneManager.Active, level), 5f, fight: false);
     }
@@ -212,9 +218,14 @@ public sealed class Level1Playthrough(IScriptedHost host, Action<string>? report
             SavedGameRecord.TryParse(Prefs.GetString("SavedData"), out SavedGameRecord saved, out _) && saved.level == SceneName && saved.sector == sector
             && !savedSectors.Contains(sector), 3f);
         savedSectors.Add(sector);
+        if (sector > 0) sectorEnds.Add(new SectorEnd(sector - 1, route.Seconds, route.Health));
         Report(step, sector);
     }
 
     private void Report(string step, int sector) =>
         report?.Invoke($"{route.Seconds:0.0} s: {step}, saved in sector {sector}; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
 }
+
+/// <summary>The route left a sector (into the next one, or out of the level) this many game seconds into the play,
+/// with this much health.</summary>
+public readonly record struct SectorEnd(int Sector, float Seconds, float Health);

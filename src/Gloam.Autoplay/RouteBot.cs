@@ -16,7 +16,7 @@ namespace Gloam.Autoplay;
 /// forward, presses the use key where something is to be taken or worked, throws a grenade where told, heals from
 /// the inventory, and turns to shoot any spider that comes within range and sight. Each step has a game-time limit
 /// and fails naming the step.</summary>
-public sealed class RouteBot(IScriptedHost host)
+public sealed class RouteBot(IScriptedHost host) : IPlayerBot
 {
     public const float FightRange = 9f;
     private const float SightCooldown = 0.5f;
@@ -89,7 +89,7 @@ public sealed class RouteBot(IScriptedHost host)
     }
 
     /// <summary>Presses the use key facing the given yaw and waits for the action to be done.</summary>
-    public void Use(string step, Func<bool> done, float limit, float? yaw = null)
+    public void Use(string step, Func<bool> done, float limit, float? yaw = null, bool pickUp = false)
     {
         host.Input.Release(Key.W);
         if (yaw is { } y) Look(y, 0f);

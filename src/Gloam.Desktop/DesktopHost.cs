@@ -202,7 +202,7 @@ internal sealed class DesktopHost
     {
         var window = new WindowFrames(this, loop, frames, audio, context, start);
         bool routeFailed = false, endedElsewhere = false;
-        if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!);
+        if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!, options.PersonSeed);
         else if (context.Replay is { } replay)
         {
             // each frame as long as it was when recorded, not as long as this machine takes to draw it

@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Gloam [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--fullscreen] [--debug]\n" +
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
-        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay]\n" +
+        "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
 
@@ -40,6 +40,9 @@ public sealed class DesktopOptions
     public bool Lint { get; private set; }
     /// <summary>The first level's scripted route plays itself from a fresh start, with scratch preferences.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>With <see cref="Autoplay"/>: the bot with a person's limits plays the route with this seed instead of
+    /// the route bot that knows the whole level.</summary>
+    public int? PersonSeed { get; private set; }
     /// <summary>Plays the session recorded in this file: its start, its input and each frame's length.</summary>
     public string? ReplayInput { get; private set; }
     /// <summary>Replays without opening a window.</summary>
@@ -88,7 +91,21 @@ public sealed class DesktopOptions
                 case "--measure": o.Measure = true; break;
                 case "--touch-mouse": o.TouchFromMouse = true; break;
                 case "--lint": o.Lint = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Length && args[i + 1].StartsWith("person", StringComparison.Ordinal))
+                    {
+                        string bot = args[++i];
+                        int seed = 1;
+                        if (bot != "person" && !(bot.StartsWith("person:", StringComparison.Ordinal)
+                            && int.TryParse(bot.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out seed)))
+                        {
+                            error = "--autoplay person takes a whole-number seed as person:SEED, such as person:3";
+                            return null;
+                        }
+                        o.PersonSeed = seed;
+                    }
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--send":
                     string? send = Next();

@@ -27,11 +27,13 @@ internal sealed class WindowRoute(DesktopHost.WindowFrames window, ScriptedInput
         }
     }
 
-    /// <summary>False when the route failed; closing the window or reaching <c>--frames</c> ends it quietly.</summary>
-    public static bool Play(DesktopHost.WindowFrames window, ScriptedInput input)
+    /// <summary>False when the route failed; closing the window or reaching <c>--frames</c> ends it quietly. With a
+    /// seed the bot with a person's limits plays it (<c>--autoplay person</c>).</summary>
+    public static bool Play(DesktopHost.WindowFrames window, ScriptedInput input, int? personSeed = null)
     {
         var route = new WindowRoute(window, input);
-        var play = new Level1Playthrough(route, Log.Write, atExit: () => route.shootNext = true);
+        IPlayerBot bot = personSeed is { } seed ? new PersonBot(route, seed, Log.Write) : new RouteBot(route);
+        var play = new Level1Playthrough(bot, Log.Write, atExit: () => route.shootNext = true);
         try
         {
             play.Run();
