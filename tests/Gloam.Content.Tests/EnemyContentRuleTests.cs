@@ -70,12 +70,15 @@ public sealed class EnemyContentRuleTests
         if (expected > 0) Assert.Contains("no layer-9 floor below", findings[0].Problem);
     }
 
-    /// <summary>A checkpoint keeps clear of where a monster is placed and of every point of its patrol.</summary>
+    /// <summary>A checkpoint (a save trigger or a saving sector portal) keeps clear of where a monster is placed and
+    /// of every point of its patrol.</summary>
     [Theory]
-    [InlineData(3f, 8f, 1)]
-    [InlineData(8f, 3f, 1)]
-    [InlineData(8f, 8f, 0)]
-    public void ACheckpointKeepsClearOfWhereAMonsterWaits(float toSpider, float toPatrolPoint, int expected)
+    [InlineData("SaveTrigger", 3f, 8f, 1)]
+    [InlineData("SaveTrigger", 8f, 3f, 1)]
+    [InlineData("SaveTrigger", 8f, 8f, 0)]
+    [InlineData("MidSectorPortal", 3f, 8f, 1)]
+    [InlineData("MidSectorPortal: { saveGame: false }", 3f, 8f, 0)]
+    public void ACheckpointKeepsClearOfWhereAMonsterWaits(string checkpoint, float toSpider, float toPatrolPoint, int expected)
     {
         string scene = "objects:\n" + Floor + $"""
 
@@ -83,7 +86,7 @@ public sealed class EnemyContentRuleTests
                 position: [0, 1, 0]
                 components:
                   - BoxCollider: {"{"} size: [2, 2, 1], isTrigger: true {"}"}
-                  - SaveTrigger
+                  - {checkpoint}
               - name: Patrol
                 children:
                   - name: P0

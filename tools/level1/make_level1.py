@@ -683,7 +683,8 @@ def main():
         corridor("Corridor12", 11, 48, 56, 49.2, 54.8, 52, 2, "Metal", "Level1/OldBrick"),
         corridor("Corridor23", 17, 82, 90, 83.2, 88.8, 86, 3, "Metal", "Level1/DarkConcrete")])
     views = obj("Views", children=[
-        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewStartFloor", [0.6, 0, 3.4], 40, 75), marker("ViewStartWall", [-4.95, 0, 4.5], 90), obj("ViewPistol", [1.2, 0, 3.25], [50, 3, 0]), marker("ViewBoiler", [-1, 0, 9.5], 20), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
+        marker("ViewStart", [0, 0, 1.5], 20), marker("ViewStartFloor", [0.6, 0, 3.4], 40, 75), marker("ViewStartWall", [-4.95, 0, 4.5], 90), obj("ViewPistol", [1.2, 0, 3.25], [50, 3, 0]), marker("ViewBoiler", [-1, 0, 9.5], 20),
+        marker("ViewBoilerFloor", [0.3, 0, 11.2], 0), marker("ViewMezzanine", [-4.4, MZ_TOP, 15.6], 150),
         marker("ViewCorridor", [3, 0, 20.5], 0), marker("ViewHall", [3, 0, 27.5], -20), marker("ViewWard", [-1, 0, 37], 30),
         marker("ViewNurse", [9, 0, 40], 30), marker("ViewPump", [11, 0, 57.5], 15), marker("ViewExit", [17, 0, 70], 0),
         marker("ViewMorgue", [19.2, 0, 91.4], -20),
