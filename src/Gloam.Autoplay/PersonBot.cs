@@ -97,6 +97,8 @@ public sealed class PersonBot : IPlayerBot
         public float LastShot = float.NegativeInfinity;
         public Vector3 Point;
         public Vector3 Velocity;
+        /// <summary>Its death is in <see cref="Kills"/>, the bot's tally (not what he goes by).</summary>
+        public bool Counted;
     }
 
     /// <summary><paramref name="log"/>, when given, hears a line about each fight: how long, the rounds spent, the
@@ -728,11 +730,13 @@ public sealed class PersonBot : IPlayerBot
             t.Point = point;
             t.LastSeen = Seconds;
         }
-        foreach (Spider s in tracks.Keys.ToList())
+        foreach ((Spider s, Track t) in tracks.ToList())
         {
             if (!s.dead && s.SceneObject.ActiveInHierarchy) continue;
-            if (Seconds - tracks[s].LastShot < 3f) Kills++;
-            tracks.Remove(s);
+            if (!t.Counted && Seconds - t.LastShot < 3f) Kills++;
+            t.Counted = true;
+            // he knows it is dead when he saw it fall; one that died out of sight he looks for a while yet
+            if (Seconds - t.LastSeen < LostSight || Seconds - t.LastSeen >= Forget) tracks.Remove(s);
         }
         if (ears.Sounds.Count == 0) return;
         Vector3 eye = Eye();
