@@ -19,8 +19,8 @@ namespace Gloam.Autoplay;
 /// on anything new only after a reaction time, turns the view with the mouse at a wrist's pace
 /// (<see cref="PersonHands"/>) and aims with a wandering error (<see cref="PersonAim"/>). It takes a pick-up only
 /// once it has seen it. It walks at the player's walking speed, stops at doors to look and listen, backs off while
-/// it shoots a spider that comes close, and reloads when nothing is in sight. Every choice of chance comes from
-/// its seed, so a run plays out the same again.</summary>
+/// it shoots a spider that comes close, and reloads when nothing is in sight. Every choice of chance it makes
+/// comes from its seed.</summary>
 public sealed class PersonBot : IPlayerBot
 {
     public const float ReactionMin = 0.25f;
@@ -42,7 +42,8 @@ public sealed class PersonBot : IPlayerBot
     private const float FightRange = 8f;
     private const float SureRange = 6f;
     private const float StayOnTarget = 1.5f;
-    /// <summary>He steps aside for a first aid kit, armour or rounds he sees this near the way.</summary>
+    /// <summary>He steps aside for a first aid kit, a vest, rounds or a gun he sees this near the way, but not for
+    /// what lies this near where a walk ends (the route's next step takes that).</summary>
     private const float Gathering = 3f;
     private const float RouteTakes = 1f;
     /// <summary>Below this he uses a first aid kit once a fight is over; with less armour he puts on a vest.</summary>
@@ -72,6 +73,7 @@ public sealed class PersonBot : IPlayerBot
     private const string Vest = "ArmorVest";
 
     private readonly IScriptedHost host;
+    private readonly Action<string>? log;
     private readonly Random chance;
     private readonly PersonEyes eyes = new();
     private readonly PersonEars ears = new();
@@ -95,9 +97,9 @@ public sealed class PersonBot : IPlayerBot
         public float LastShot = float.NegativeInfinity;
         public Vector3 Point;
         public Vector3 Velocity;
+        /// <summary>Its death is in <see cref="Kills"/>, the bot's tally (not what he goes by).</summary>
+        public bool Counted;
     }
-
-    private readonly Action<string>? log;
 
     /// <summary><paramref name="log"/>, when given, hears a line about each fight: how long, the rounds spent, the
     /// health lost.</summary>
@@ -121,9 +123,6 @@ public sealed class PersonBot : IPlayerBot
     public int Rounds => Weapons.CurrentWeapon is ProtoFirearms gun ? gun.bulletsInMag + gun.bulletsOfType : 0;
     public float Health => LevelControl.playerDamage!.health;
     public int HealthKits => Weapons.items.Count(i => i == HealthKit);
-
-    /// <summary>How many times a spider came into sight after being out of it a while.</summary>
-    public int Sightings { get; private set; }
 
     public Vector2 Feet => new(Player.Transform.Position.X, Player.Transform.Position.Z);
 
@@ -286,9 +285,11 @@ public sealed class PersonBot : IPlayerBot
         return true;
     }
 
-    /// <summary>Once a fight is over: a first aid kit when his health is low, a vest when his armour is worn.</summary>
+    /// <summary>Once all is quiet: a first aid kit when his health is low, a vest when his armour is worn.</summary>
     private void LookAfterHimself(string step)
     {
+        // not with a monster about: the panel takes his eyes and hands off the room
+        if (Seconds - LastAlarm() < Calm) return;
         if (Health < LowHealth && HealthKits > 0) Heal(step + " (using a first aid kit)");
         if (LevelControl.playerDamage!.armor < LowArmour && Weapons.items.Contains(Vest)) UseFromBag(step + " (putting on a vest)", Vest, () => LevelControl.playerDamage!.armor);
     }
@@ -305,7 +306,7 @@ public sealed class PersonBot : IPlayerBot
             Vector2 at = new(thing.Transform.Position.X, thing.Transform.Position.Z);
             Vector2 stop = at + Vector2.Normalize(home - at) * 0.35f;
             string what = step + " (stepping aside for " + thing.Name + ")";
-            GoBack(what, stop);
+            GoTo(what, stop);
             FaceFromFeet(what, thing.Transform.Position);
             Until(what + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
             if (thing.ActiveInHierarchy)
@@ -319,7 +320,7 @@ public sealed class PersonBot : IPlayerBot
                 }
                 Until(what, () => !State.lockedState, 4f);
             }
-            GoBack(what, home);
+            GoTo(what, home);
         }
     }
 
@@ -332,7 +333,6 @@ public sealed class PersonBot : IPlayerBot
             if (gathered.Contains(p)) continue;
             Vector3 at = p.Transform.Position;
             float away = Vector2.Distance(home, new Vector2(at.X, at.Z));
-            // what lies at his feet where a walk ends is what the route's next step takes
             if (away > Gathering || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
             bool wanted = p.GetComponent<Ammo>() is not null
                 || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1)
@@ -401,7 +401,7 @@ public sealed class PersonBot : IPlayerBot
         float soundOnly = 0f;
         Track? current = null;
         float began = Seconds, healthBefore = Health;
-        int roundsBefore = Rounds, killsBefore = Kills;
+        int roundsBefore = Carried, killsBefore = Kills;
         bool sawOne = false;
         trail.Clear();
         while (true)
@@ -449,7 +449,7 @@ public sealed class PersonBot : IPlayerBot
             if (!Armed) break;
         }
         hands.LetGo();
-        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Rounds} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
+        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Carried} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
         ReloadIfShort(step);
         LookAfterHimself(step);
         return true;
@@ -499,8 +499,10 @@ public sealed class PersonBot : IPlayerBot
         BackAway(away < KeepAway);
     }
 
-    /// <summary>Whether any gun he carries has rounds, loaded or not.</summary>
-    private bool Armed => Weapons.weapons.Any(w => w is ProtoFirearms g && g.bulletsInMag + g.bulletsOfType > 0);
+    /// <summary>Rounds in all the guns he carries, loaded or not.</summary>
+    private int Carried => Weapons.weapons.Sum(w => w is ProtoFirearms g ? g.bulletsInMag + g.bulletsOfType : 0);
+
+    private bool Armed => Carried > 0;
 
     /// <summary>The slot (of the three on the number keys) of another gun with rounds in its magazine.</summary>
     private int? LoadedSpare()
@@ -576,17 +578,25 @@ public sealed class PersonBot : IPlayerBot
     private void GoBack(string step, Vector2 onRoute)
     {
         List<Vector2> way = [.. Enumerable.Reverse(trail), onRoute];
-        foreach (Vector2 point in way)
-        {
-            for (float spent = 0f; Vector2.Distance(Feet, point) > Arrived; spent += host.FrameTime)
-            {
-                if (Engage(step)) continue;
-                StepToward(point);
-                Alive(step);
-                if (spent > 10f) throw new RouteException($"{step}: could not get back to {onRoute} after a fight; the player is at {Player.Transform.Position}");
-            }
-        }
         trail.Clear();
+        foreach (Vector2 point in way) GoTo(step, point);
+    }
+
+    /// <summary>Walks straight to a point, fighting on the way (and going back to the line after a fight).</summary>
+    private void GoTo(string step, Vector2 point)
+    {
+        for (float spent = 0f; Vector2.Distance(Feet, point) > Arrived; spent += host.FrameTime)
+        {
+            Vector2 from = Feet;
+            if (Engage(step))
+            {
+                GoBack(step, from);
+                continue;
+            }
+            StepToward(point);
+            Alive(step);
+            if (spent > 10f) throw new RouteException($"{step}: could not get to {point}; the player is at {Player.Transform.Position}");
+        }
         hands.Release(Key.W);
     }
 
@@ -715,17 +725,18 @@ public sealed class PersonBot : IPlayerBot
             {
                 t = new Track { ReactAt = Seconds + Reaction(), Point = point };
                 tracks[s] = t;
-                Sightings++;
             }
             else t.Velocity = Vector3.Lerp(t.Velocity, (point - t.Point) / host.FrameTime, 0.3f);
             t.Point = point;
             t.LastSeen = Seconds;
         }
-        foreach (Spider s in tracks.Keys.ToList())
+        foreach ((Spider s, Track t) in tracks.ToList())
         {
             if (!s.dead && s.SceneObject.ActiveInHierarchy) continue;
-            if (Seconds - tracks[s].LastShot < 3f) Kills++;
-            tracks.Remove(s);
+            if (!t.Counted && Seconds - t.LastShot < 3f) Kills++;
+            t.Counted = true;
+            // he knows it is dead when he saw it fall; one that died out of sight he looks for a while yet
+            if (Seconds - t.LastSeen < LostSight || Seconds - t.LastSeen >= Forget) tracks.Remove(s);
         }
         if (ears.Sounds.Count == 0) return;
         Vector3 eye = Eye();

@@ -88,7 +88,8 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         Frame();
     }
 
-    /// <summary>Presses the use key facing the given yaw and waits for the action to be done.</summary>
+    /// <summary>Presses the use key facing the given yaw and waits for the action to be done. Whether the step takes a
+    /// pick-up makes no difference to a bot that knows where everything lies.</summary>
     public void Use(string step, Func<bool> done, float limit, float? yaw = null, bool pickUp = false)
     {
         host.Input.Release(Key.W);
