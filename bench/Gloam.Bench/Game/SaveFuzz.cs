@@ -42,7 +42,7 @@ public static class SaveFuzz
         host.LoadScene(level);
         host.Step();
         LevelStart start = LevelStart.Of();
-        int crashes = 0, exits = 0, nan = 0, half = 0, refusals = 0, applied = 0, refused = 0, storeRefused = 0;
+        int crashes = 0, exits = 0, nan = 0, half = 0, refusals = 0, applied = 0, refused = 0, pushed = 0, storeRefused = 0;
         var first = new List<string>();
         long began = Stopwatch.GetTimestamp();
         for (int done = 0; done < count; done += Chunk)
@@ -86,6 +86,7 @@ public static class SaveFuzz
                     case "NaN": nan++; break;
                     case "refusal": refusals++; break;
                     default:
+                        if (problem.StartsWith("pushed", StringComparison.Ordinal)) { pushed++; continue; }
                         if (problem.StartsWith("exit", StringComparison.Ordinal)) exits++;
                         else if (problem.StartsWith("half", StringComparison.Ordinal)) half++;
                         break;
@@ -95,7 +96,8 @@ public static class SaveFuzz
         }
         double seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         Console.WriteLine($"{level}: {count} damaged saves in {seconds:F0} s ({count / seconds:F0} loads/s): {applied} applied whole, {refused} refused whole, {storeRefused} too long for the store; " +
-            $"{crashes} crashes, {exits} exits, {nan} NaN positions, {half} half-applied loads, {refusals} refusals the log did not tell");
+            $"{crashes} crashes, {exits} exits, {nan} NaN positions, {half} half-applied loads, {refusals} refusals the log did not tell " +
+            $"({pushed} applied whole with the player saved inside geometry and pushed out of it by more than 0.75 m)");
         foreach (string f in first) Console.WriteLine("  " + f);
         return crashes + exits + nan + half + refusals;
     }

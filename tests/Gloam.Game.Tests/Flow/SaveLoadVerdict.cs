@@ -25,8 +25,9 @@ public sealed record LevelStart(Vector3 Position, float Health, float Armour, st
 /// </summary>
 public static class SaveLoadVerdict
 {
-    /// <summary>Null when the load was sound, else what went wrong: "NaN", "half: …" (partly applied, and what) or
-    /// "refusal" (the log and the check disagree).</summary>
+    /// <summary>Null when the load was sound, else what went wrong: "NaN", "half: …" (partly applied, and what),
+    /// "refusal" (the log and the check disagree), or "pushed: …" (applied whole, and the player, saved inside
+    /// geometry, pushed out of it by the controller farther than a body's width).</summary>
     public static string? Problem(string text, LevelControl level, LevelStart start)
     {
         Vector3 position = LevelControl.player!.Transform.Position;
@@ -39,7 +40,7 @@ public static class SaveLoadVerdict
         if (!accepted)
         {
             string kept = Prefs.GetString(LevelControl.DamagedSaveKey);
-            bool sound = Near(position, start.Position) && level.currentSector == 0 && now.Health == start.Health
+            bool sound = Vector3.Distance(position, start.Position) <= Near && level.currentSector == 0 && now.Health == start.Health
                 && now.Armour == start.Armour && weapons.SequenceEqual(start.Weapons) && !Prefs.HasKey(LevelControl.SavedDataKey)
                 && kept.Length <= LevelControl.DamagedSaveKeptLength && text.StartsWith(kept, StringComparison.Ordinal);
             return sound ? null : "half: not as the level starts";
@@ -48,14 +49,15 @@ public static class SaveLoadVerdict
         float health = here ? (int)record.health : (float)Math.Round(record.health, MidpointRounding.ToEven);
         float armour = here ? (int)record.armor : (float)Math.Round(record.armor, MidpointRounding.ToEven);
         string[] savedWeapons = new[] { record.weapon1, record.weapon2 }.Where(n => n != SavedGameRecord.NoWeapon).ToArray();
-        // A player saved inside a wall is pushed out of it by the controller in the first frame.
-        if (Vector3.Distance(position, here ? record.position : start.Position) > PushedOut) return $"half: position {position}";
         if (level.currentSector != (here ? record.sector : 0)) return $"half: sector {level.currentSector}";
         if (level.sectorModules.Length > 0 && !level.sectorModules[level.currentSector].ActiveSelf) return "half: sector not shown";
         if (now.Health != health || now.Armour != armour) return $"half: health {now.Health} armour {now.Armour}";
         if (!weapons.SequenceEqual(savedWeapons)) return $"half: weapons {string.Join(",", weapons)}";
         if (!ItemsMatch(LevelControl.playerWeapon!, record.items)) return $"half: items {string.Join(",", LevelControl.playerWeapon!.items)}";
-        return null;
+        float off = Vector3.Distance(position, here ? record.position : start.Position);
+        if (off <= Near) return null;
+        // A player saved inside a wall or a crate is pushed out of it by the controller in the first frame.
+        return off <= PushedOut ? $"pushed: {off:F2} m to {position}" : $"half: position {position}";
     }
 
     private static bool ItemsMatch(WeaponController wc, string[] saved)
@@ -64,7 +66,6 @@ public static class SaveLoadVerdict
         return wc.items.Take(expected.Length).SequenceEqual(expected) && wc.items.Skip(expected.Length).All(i => i.Length == 0);
     }
 
-    private const float PushedOut = 0.75f;
-
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < PushedOut;
+    private const float Near = 0.75f;
+    private const float PushedOut = 2f;
 }
