@@ -151,10 +151,26 @@ public sealed class CharacterController : Collider
             return total;
         }
 
+        /// <summary>
+        /// A sweep that starts touching knows neither the distance nor the normal, and the thin capsule's penetration
+        /// query finds nothing to leave: a slide that grazed an edge (a wall's corner, a door leaf's end) at a shallow
+        /// angle ends there, and the capsule would stick for good, standing on the edge's made-up upward normal. The
+        /// full-size capsule does overlap what it touches; pushing that out leaves a skin's gap to sweep from again.
+        /// </summary>
+        public readonly bool LeaveTouch(ref Vector3 c)
+        {
+            Vector3 push = world.Depenetration(c, r + gap, half, mask, owner);
+            if (push.LengthSquared() < 1e-10f) return false;
+            c += push;
+            return true;
+        }
+
         /// <summary>Moves straight until blocked; returns the distance covered.</summary>
         public readonly float Straight(ref Vector3 c, Vector3 dir, float distance, out bool blocked)
         {
             blocked = world.SweepUprightCapsule(c, r, half, dir, distance + gap, mask, owner, out RaycastHit hit);
+            if (blocked && hit.Distance <= 0f && LeaveTouch(ref c))
+                blocked = world.SweepUprightCapsule(c, r, half, dir, distance + gap, mask, owner, out hit);
             float travel = blocked ? Math.Clamp(hit.Distance - gap, 0f, distance) : distance;
             c += dir * travel;
             return travel;
@@ -174,7 +190,7 @@ public sealed class CharacterController : Collider
                     c += remaining;
                     return;
                 }
-                if (hit.Distance <= 0f) c += Depenetrate(c);
+                if (hit.Distance <= 0f && LeaveTouch(ref c)) continue;
                 float travel = Math.Clamp(hit.Distance - gap, 0f, dist);
                 c += dir * travel;
                 Vector3 n = hit.Normal;
@@ -209,7 +225,7 @@ public sealed class CharacterController : Collider
                     c += remaining;
                     break;
                 }
-                if (hit.Distance <= 0f) c += Depenetrate(c);
+                if (hit.Distance <= 0f && LeaveTouch(ref c)) continue;
                 float travel = Math.Clamp(hit.Distance - gap, 0f, dist);
                 c += dir * travel;
                 Vector3 n = hit.Normal;

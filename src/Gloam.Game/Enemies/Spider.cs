@@ -32,6 +32,9 @@ public sealed class Spider : ProtoEnemy
     /// <summary>How far along the target's right the pursuit aims, so the spider comes at the player's side.</summary>
     public const float PursuitOffset = 0.2f;
     public const float CreepRange = 5f;
+    /// <summary>A pursuing spider comes no nearer its prey than this: nearer, at a player whose back is to a wall (so
+    /// no bite knocks him away), it would end up inside his legs, where he can neither see it nor hit it.</summary>
+    public const float ClosestToPrey = 0.5f;
     public const float BitePush = 50f;
     public const float LandingSearchRadius = 20f;
     public const float LandingSearchStep = 0.5f;
@@ -430,7 +433,7 @@ public sealed class Spider : ProtoEnemy
         SwitchAgent(true);
         if (navAgent is not null) navAgent.speed = PursuitSpeed;
         if (!Alive(targetObject)) TargetThePlayer();
-        Release();
+        if (!Alive(targetObject) || !AtPrey(targetObject!)) Release();
         if (Alive(targetObject)) navAgent?.SetDestination(targetObject!.Position);
         currentAction = pursuiting;
     }
@@ -442,8 +445,19 @@ public sealed class Spider : ProtoEnemy
         Transform target = targetObject!;
         Vector3 point = PursuitPoint(target);
         navAgent?.SetDestination(point);
-        Creep(point);
+        if (AtPrey(target)) Halt();
+        else
+        {
+            Release();
+            Creep(point);
+        }
         if (Vector3.Distance(Transform.Position, target.Position) < BiteDistance && MayAttack) MakeAttack();
+    }
+
+    private bool AtPrey(Transform prey)
+    {
+        Vector3 off = prey.Position - Transform.Position;
+        return new Vector2(off.X, off.Z).Length() < ClosestToPrey;
     }
 
     /// <summary>Where the chase runs: a little to the target's right of it.</summary>

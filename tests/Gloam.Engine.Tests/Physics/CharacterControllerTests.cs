@@ -123,6 +123,43 @@ public class CharacterControllerTests
         Assert.Same(cc, hit.Collider);
     }
 
+    /// <summary>
+    /// The first level's swing door: a wall ending at the doorway and an open leaf along the hinge side, its end 4 cm
+    /// proud of the wall. Walking at it slantwise grazes the wall's corner or the leaf's end; from these starts the
+    /// capsule used to stop against the corner for good, or step up onto the leaf's end and stand there 0.35 m high.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.4f)]
+    [InlineData(-1.0f)]
+    public void Walking_slantwise_past_a_door_frame_and_its_open_leaf_gets_through_on_the_floor(float fromX)
+    {
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        TestLevel.Floor(scene);
+        TestLevel.Box(scene, "Wall", new Vector3(-3.475f, 3f, 8f), new Vector3(5.35f, 6f, 0.3f));
+        TestLevel.Box(scene, "Leaf", new Vector3(-0.8f, 1.15f, 8.8f), new Vector3(0.08f, 2.3f, 1.56f));
+        CharacterController cc = TestLevel.Character(scene, new Vector3(fromX, 0f, 7.514f));
+        cc.height = 1.8f;
+        cc.radius = 0.35f;
+        cc.center = new Vector3(0f, 0.9f, 0f);
+        cc.stepOffset = 0.35f;
+        host.Step();
+
+        var goal = new Vector3(0f, 0f, 11.5f);
+        for (int i = 0; i < 500; i++)
+        {
+            Vector3 p = cc.Transform.Position;
+            Vector3 to = goal - new Vector3(p.X, 0f, p.Z);
+            if (to.Length() < 0.2f) break;
+            TestLevel.Walk(host, cc, Vector3.Normalize(to), 1);
+        }
+
+        Vector3 end = cc.Transform.Position;
+        Assert.True(end.Z > 11f, $"stuck in the doorway at {end}");
+        Assert.InRange(end.Y, -0.01f, 0.05f);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void A_non_finite_move_is_refused()
     {

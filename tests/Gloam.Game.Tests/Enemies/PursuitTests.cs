@@ -28,6 +28,31 @@ public sealed class PursuitTests : IDisposable
         Assert.True(SpiderArena.FlatDistance(spider.Transform.Position, arena.Player.Transform.Position) < Spider.BiteDistance);
     }
 
+    /// <summary>A bite knocks the player back a step, which keeps the spider in front of him; with his back to a wall
+    /// nothing does, and a spider that crept on after each bite ended up inside his legs, out of sight and out of
+    /// reach of a shot. It bites on from outside them, facing him or not.</summary>
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(0f)]
+    public void ASpiderBitingAPlayerWithHisBackToAWallStaysOutsideHisLegs(float playerYaw)
+    {
+        arena.Box("Wall", new Vector3(0, 1.5f, 6.6f), new Vector3(10, 3, 0.3f));
+        arena.PlacePlayer(new Vector3(0, 0, 6.1f), playerYaw);
+        Spider spider = arena.Spider("Spider", new Vector3(0, 0, -2), setup: s => s.makeInstantAttack(true));
+        float before = arena.PlayerHealth.health + arena.PlayerHealth.armor;
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 500; i++)
+        {
+            arena.Host.Step();
+            if (arena.Pursuing(spider))
+                nearest = MathF.Min(nearest, SpiderArena.FlatDistance(spider.Transform.Position, arena.Player.Transform.Position));
+        }
+
+        Assert.True(nearest > Spider.ClosestToPrey - 0.05f, $"the spider came within {nearest:0.00} of the player");
+        Assert.True(arena.PlayerHealth.health + arena.PlayerHealth.armor < before - 30f, "the spider stopped biting");
+    }
+
     public enum Hang { Unaware, Spotted, Heard }
 
     /// <summary>A hanging spider that is shot drops at once whether or not it knew of the player, and one that knew
