@@ -39,12 +39,17 @@ public sealed class LookSearchTests : LevelTest
         return o;
     }
 
-    /// <summary>The view turned onto the thing, and the search run at once, before the camera follows the mouse.</summary>
+    /// <summary>The view turned onto the thing as the mouse turns it, and the frames the camera takes to follow;
+    /// the search sees what was drawn, not a camera set between frames.</summary>
     private void LookAt(SceneObject thing)
     {
-        Transform cam = MotorMotionInput.cameraObject!;
-        cam.Rotation = Rotations.LookRotation(thing.Transform.Position - cam.Position);
-        wc.SearchForItems();
+        MotorMotionInput motion = wc.motionInput!;
+        for (int i = 0; i < 3; i++)
+        {
+            Vector2 look = ViewNudge.LookAt(MotorMotionInput.cameraObject!.Position, thing.Transform.Position, motion.inverse);
+            motion.cameraVector = new Vector3(look.X, look.Y, 0f);
+            host.Step(5);
+        }
     }
 
     private string Prompt => LevelControl.gameGui!.messageTextGui!.text;
