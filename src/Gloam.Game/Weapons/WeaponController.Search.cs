@@ -108,11 +108,15 @@ public sealed partial class WeaponController
         {
             Collider c = lookCandidates[i];
             if (!Offered(c, playerPosition)) continue;
-            Vector3 to = c.Bounds.Center - from;
-            float distance = to.Length();
-            if (distance < 1e-4f) continue;
-            float cos = Vector3.Dot(to / distance, forward);
+            Bounds box = c.Bounds;
+            // How far from the crosshair its nearest part shows: a long blade counts from its tip as well as its grip.
+            Vector3 onView = from + forward * MathF.Max(Vector3.Dot(box.Center - from, forward), 0f);
+            Vector3 nearest = Vector3.Clamp(onView, box.Min, box.Max) - from;
+            if (nearest.LengthSquared() < 1e-8f) continue;
+            float cos = Vector3.Dot(Vector3.Normalize(nearest), forward);
             if (cos <= bestCos) continue;
+            Vector3 to = box.Center - from;
+            float distance = to.Length();
             if (world.Raycast(from, to, out RaycastHit wall, distance, solid) && wall.Distance < distance - LookSurface) continue;
             best = c;
             bestCos = cos;
