@@ -56,6 +56,10 @@ public sealed partial class MotorMotionInput : Behaviour
     public Transform? orbitalObject;
     public static Transform? cameraHolder;
     public static Transform? cameraObject;
+    /// <summary>Where the last frame was seen from: the camera once every update is done. During the updates it
+    /// sits on the body as the clips left it, before the spine turns to the view, which in first person is half a
+    /// metre below and ahead of the eyes; what the player looks at is what the screen showed him.</summary>
+    public static (Vector3 Position, Vector3 Forward)? drawnView;
     /// <summary>The layers the camera treats as walls.</summary>
     public int wallsLayer = Layers.Mask(Layers.Level);
     /// <summary>x the side offset in use, y the orbit centre's height above the orbit point.</summary>
@@ -130,6 +134,7 @@ public sealed partial class MotorMotionInput : Behaviour
         FindMotor();
         cameraHolder = Transform.Find("PlayerCameraHolder");
         cameraObject = cameraHolder?.Find("MainPlayerCam");
+        drawnView = null;
         if (cameraHolder is null) Log.Write("MotorMotionInput: the player has no PlayerCameraHolder; the camera stays where it is");
         cameraHolder?.SetParent(null, keepWorldPose: true);
         tpsOrbitalObject ??= Transform.Find(tpsOrbitalPath);
@@ -190,6 +195,8 @@ public sealed partial class MotorMotionInput : Behaviour
     {
         shakeAction?.Invoke();
         CameraMovement();
+        Transform? eye = cameraObject is { } cam && cam.SceneObject.IsAlive() ? cam : cameraHolder;
+        if (eye is not null && eye.SceneObject.IsAlive()) drawnView = (eye.Position, eye.Forward);
     }
 
     /// <summary>The empty state of the kick and the fade.</summary>

@@ -13,9 +13,9 @@ namespace Gloam.Game.Weapons;
 /// The search just ahead of the player's feet that decides, every frame, what the use control would do: take a
 /// weapon, exchange one, take an item, use an object, or nothing. Ammunition is taken on contact. The result is held
 /// while the player is busy (a pick-up clip playing), so the thing reached for cannot change under the hand.
-/// When nothing is at the feet, the thing the camera's centre points at within <see cref="LookReach"/> of the player
-/// is offered instead, so a player who stands and looks at an item gets its prompt; what is taken on contact
-/// (ammunition, a second copy of a carried weapon) is still taken only by walking over it.
+/// When nothing is at the feet, the thing the player looks at within <see cref="LookReach"/> of him is offered
+/// instead, so a player who stands and looks at an item gets its prompt; what is taken on contact (ammunition, a
+/// second copy of a carried weapon) is still taken only by walking over it.
 /// </summary>
 public sealed partial class WeaponController
 {
@@ -23,8 +23,12 @@ public sealed partial class WeaponController
     public const float SearchAhead = 0.2f;
     /// <summary>How far from the player (across the floor) a thing looked at is offered.</summary>
     public const float LookReach = 1.5f;
-    /// <summary>A thing lying this close to where the view meets the floor or a wall still counts as looked at.</summary>
-    public const float LookSlack = 0.3f;
+    /// <summary>How far from the crosshair, in degrees of the view, a thing still counts as looked at. A person
+    /// puts the crosshair beside a small thing on the floor rather than on it, and over the shoulder the camera
+    /// looks down from high behind him, so a distance on the floor would be far smaller on the screen than at the eyes.</summary>
+    public const float LookCone = 10f;
+    /// <summary>A wall or floor this close to a thing is what it lies on or leans against, not in front of it.</summary>
+    public const float LookSurface = 0.1f;
 
     public int itemsLayer = Layers.Items;
     public Flow.Description? searchActionDescription;
@@ -32,6 +36,7 @@ public sealed partial class WeaponController
 
     // The search runs every frame; naming a method where the pending action is set would make a new delegate each time.
     private readonly Waiting useAction, addItem, addWeapon, replaceWeapon;
+    private readonly Collider[] lookCandidates = new Collider[32];
     private readonly ReachPrompt reachPrompt = new();
     private readonly UsePrompt usePrompt = new();
 
@@ -44,14 +49,8 @@ public sealed partial class WeaponController
         Vector3 centre = player.Position + player.Forward * SearchAhead;
         ReadOnlySpan<Collider> found = world.OverlapSphere(centre, SearchRadius, Layers.Mask(itemsLayer), QueryTriggers.Collide);
         actionButtonIsActive = true;
-        Collider? nearest = Nearest(found, player.Position);
-        bool looked = false;
+        Collider? nearest = Nearest(found, player.Position) ?? LookedAt(world, player.Position);
         if (nearest is null)
-        {
-            nearest = LookedAt(world, player.Position);
-            looked = nearest is not null;
-        }
-        if (nearest is null || (looked && !TakenWithUse(nearest.SceneObject)))
         {
             Nothing();
             return;
@@ -89,33 +88,44 @@ public sealed partial class WeaponController
         }
     }
 
-    /// <summary>The pick-up or usable object that the camera's centre points at, unless a wall or the floor comes
-    /// first, lying within <see cref="LookReach"/> of the player across the floor.</summary>
+    /// <summary>The pick-up or usable object taken with the use control that the camera's centre points at before
+    /// a wall or the floor, else the one that shows nearest the crosshair within <see cref="LookCone"/> with nothing
+    /// solid in between; either lying within <see cref="LookReach"/> of the player across the floor.</summary>
     private Collider? LookedAt(PhysicsWorld world, Vector3 playerPosition)
     {
-        Transform? camera = LookCamera;
-        if (camera is null) return null;
-        Vector3 from = camera.Position, forward = camera.Forward;
+        if (LookView is not var (from, forward)) return null;
+        int items = Layers.Mask(itemsLayer), solid = Layers.Mask(Layers.Level);
         float range = Vector3.Distance(from, playerPosition) + LookReach + 1f;
-        bool stopped = world.Raycast(from, forward, out RaycastHit blocked, range, Layers.Mask(Layers.Level));
-        if (stopped) range = blocked.Distance + LookSlack;
-        ReadOnlySpan<RaycastHit> hits = world.RaycastAll(from, forward, range, Layers.Mask(itemsLayer), QueryTriggers.Collide);
+        if (world.Raycast(from, forward, out RaycastHit blocked, range, solid)) range = blocked.Distance + LookSurface;
+        ReadOnlySpan<RaycastHit> hits = world.RaycastAll(from, forward, range, items, QueryTriggers.Collide);
         for (int i = 0; i < hits.Length; i++)
-            if (hits[i].Collider is { } c && WithinReach(c, playerPosition)) return c;
-        if (!stopped) return null;
-        // A small thing on the floor is easily looked just past: take the one nearest to where the view lands.
-        ReadOnlySpan<Collider> near = world.OverlapSphere(blocked.Point, LookSlack, Layers.Mask(itemsLayer), QueryTriggers.Collide);
+            if (hits[i].Collider is { } c && Offered(c, playerPosition)) return c;
+
+        int count = world.OverlapSphere(playerPosition + Vector3.UnitY, LookReach + 1f, lookCandidates, items, QueryTriggers.Collide);
         Collider? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < near.Length; i++)
+        float bestCos = MathF.Cos(LookCone * MathF.PI / 180f);
+        for (int i = 0; i < count; i++)
         {
-            float d = Vector3.DistanceSquared(near[i].Transform.Position, blocked.Point);
-            if (d >= bestDistance || !WithinReach(near[i], playerPosition)) continue;
-            best = near[i];
-            bestDistance = d;
+            Collider c = lookCandidates[i];
+            if (!Offered(c, playerPosition)) continue;
+            Bounds box = c.Bounds;
+            // How far from the crosshair its nearest part shows: a long blade counts from its tip as well as its grip.
+            Vector3 onView = from + forward * MathF.Max(Vector3.Dot(box.Center - from, forward), 0f);
+            Vector3 nearest = Vector3.Clamp(onView, box.Min, box.Max) - from;
+            if (nearest.LengthSquared() < 1e-8f) continue;
+            float cos = Vector3.Dot(Vector3.Normalize(nearest), forward);
+            if (cos <= bestCos) continue;
+            Vector3 to = box.Center - from;
+            float distance = to.Length();
+            if (world.Raycast(from, to, out RaycastHit wall, distance, solid) && wall.Distance < distance - LookSurface) continue;
+            best = c;
+            bestCos = cos;
         }
+        Array.Clear(lookCandidates, 0, count);
         return best;
     }
+
+    private bool Offered(Collider c, Vector3 playerPosition) => TakenWithUse(c.SceneObject) && WithinReach(c, playerPosition);
 
     private static bool WithinReach(Collider c, Vector3 playerPosition)
     {
@@ -123,10 +133,12 @@ public sealed partial class WeaponController
         return d.X * d.X + d.Z * d.Z <= LookReach * LookReach;
     }
 
-    /// <summary>The camera the player sees through, or its holder where the camera is missing.</summary>
-    private Transform? LookCamera =>
-        MotorMotionInput.cameraObject is { } cam && cam.SceneObject.IsAlive() ? cam
-        : MotorMotionInput.cameraHolder is { } holder && holder.SceneObject.IsAlive() ? holder : null;
+    /// <summary>The view the player last saw, or the camera (its holder where the camera is missing) before the
+    /// first frame is drawn.</summary>
+    private static (Vector3 Position, Vector3 Forward)? LookView =>
+        MotorMotionInput.drawnView
+        ?? (MotorMotionInput.cameraObject is { } cam && cam.SceneObject.IsAlive() ? (cam.Position, cam.Forward)
+        : MotorMotionInput.cameraHolder is { } holder && holder.SceneObject.IsAlive() ? (holder.Position, holder.Forward) : null);
 
     /// <summary>What waits for the use control; ammunition and a second copy of a carried weapon are taken on contact.</summary>
     private bool TakenWithUse(SceneObject thing) => thing.Tag switch

@@ -39,12 +39,19 @@ public sealed class LookSearchTests : LevelTest
         return o;
     }
 
-    /// <summary>The view turned onto the thing, and the search run at once, before the camera follows the mouse.</summary>
-    private void LookAt(SceneObject thing)
+    /// <summary>The view turned onto the thing as the mouse turns it, and the frames the camera takes to follow;
+    /// the search sees what was drawn, not a camera set between frames.</summary>
+    private void LookAt(SceneObject thing) => LookAt(thing.Transform.Position);
+
+    private void LookAt(Vector3 point)
     {
-        Transform cam = MotorMotionInput.cameraObject!;
-        cam.Rotation = Rotations.LookRotation(thing.Transform.Position - cam.Position);
-        wc.SearchForItems();
+        MotorMotionInput motion = wc.motionInput!;
+        for (int i = 0; i < 3; i++)
+        {
+            Vector2 look = ViewNudge.LookAt(MotorMotionInput.cameraObject!.Position, point, motion.inverse);
+            motion.cameraVector = new Vector3(look.X, look.Y, 0f);
+            host.Step(5);
+        }
     }
 
     private string Prompt => LevelControl.gameGui!.messageTextGui!.text;
@@ -70,6 +77,19 @@ public sealed class LookSearchTests : LevelTest
         host.Step();
         LookAt(pack);
         Assert.Null(wc.hittedObject);
+    }
+
+    [Fact]
+    public void ALongThingCountsAsLookedAtFromItsEndAsWellAsFromItsMiddle()
+    {
+        var plank = new SceneObject("Plank") { Tag = "Item", Layer = Layers.Items };
+        plank.Transform.Position = player.Position + new Vector3(0, 0.05f, 1.2f);
+        BoxCollider box = plank.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 0.1f, 0.1f);
+        box.isTrigger = true;
+        host.Step();
+        LookAt(player.Position + new Vector3(1.2f, 0.05f, 1.2f));
+        Assert.Equal(plank, wc.hittedObject);
     }
 
     [Fact]
