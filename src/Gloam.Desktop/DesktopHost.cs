@@ -71,6 +71,7 @@ internal sealed class DesktopHost
         if (!LoadFirstScene(start, loop.LoadScene)) return ExitContentError;
 
         OpenWindow();
+        var display = new DisplayApplier(options);
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
@@ -86,7 +87,7 @@ internal sealed class DesktopHost
         else loop.ReadInput = ReadInputs;
         try
         {
-            return RunFrames(loop, frames, audio, context, start);
+            return RunFrames(loop, frames, audio, context, start, display);
         }
         finally
         {
@@ -102,10 +103,11 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Gloam");
+        (int width, int height) = DisplayApplier.OpeningSize(options);
+        Raylib.InitWindow(width, height, "Gloam");
         Raylib.SetExitKey(KeyboardKey.Null);
         // A route steps game time in frames of its own length, so the window keeps to that pace to look right.
-        Raylib.SetTargetFPS(options.Measure ? 0 : options.Autoplay ? (int)MathF.Round(1f / Level1Playthrough.FrameTime) : 60);
+        Raylib.SetTargetFPS(DisplayApplier.Pace(options, QualitySettings.TargetFrameRate));
         if (options.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
@@ -198,9 +200,9 @@ internal sealed class DesktopHost
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
     }
 
-    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
+    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
     {
-        var window = new WindowFrames(this, loop, frames, audio, context, start);
+        var window = new WindowFrames(this, loop, frames, audio, context, start, display);
         bool routeFailed = false, endedElsewhere = false;
         if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!, options.PersonSeed);
         else if (context.Replay is { } replay)
@@ -220,7 +222,7 @@ internal sealed class DesktopHost
 
     /// <summary>One frame after another in the window: the engine's frame, the sound, the drawing, and the
     /// screenshot on the last frame.</summary>
-    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
+    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         // A replay draws at the factors its recording did.
@@ -238,9 +240,11 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) return false;
             Frame++;
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
-            // fed before the frame, so that a recording notes the factor this frame is drawn at
-            governor?.Feed(Raylib.GetFrameTime());
+            // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
+            // resolution off, or while the game measures at factors of its own, the factor is the game's alone
+            if (QualitySettings.AutoResolution && !QualitySettings.HoldResolution) governor?.Feed(Raylib.GetFrameTime());
             loop.RunFrame(dt);
+            display.Apply();
             if (Frame == 1) start.AfterFirstFrame();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
             frames.Draw(loop.Scene, dt, context.Debug);
