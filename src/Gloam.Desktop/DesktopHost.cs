@@ -220,6 +220,12 @@ internal sealed class DesktopHost
         return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
     }
 
+    public const string FirstFrameMark = "First frame of ";
+
+    /// <summary>How long the start took, from the process's launch to the first frame on screen.</summary>
+    internal static string FirstFrameLine(string scene) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{FirstFrameMark}'{scene}' shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started");
+
     /// <summary>One frame after another in the window: the engine's frame, the sound, the drawing, and the
     /// screenshot on the last frame.</summary>
     internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
@@ -251,6 +257,7 @@ internal sealed class DesktopHost
             bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
+            if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
             lastTime = now;
