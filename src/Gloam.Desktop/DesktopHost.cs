@@ -232,8 +232,19 @@ internal sealed class DesktopHost
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         // A replay draws at the factors its recording did.
-        private readonly DynamicResolution? governor = host.options.FixedRenderScale || context.Replay is not null ? null : new DynamicResolution();
+        private readonly bool governed = !host.options.FixedRenderScale && context.Replay is null;
+        private DynamicResolution? governor;
+        private int governorTarget;
         private double lastTime;
+
+        /// <summary>The adjustment holds the frame rate the game paces itself to (60 when the pace is free).</summary>
+        private DynamicResolution Governor()
+        {
+            int target = QualitySettings.TargetFrameRate > 0 ? QualitySettings.TargetFrameRate : 60;
+            if (governor is null || target != governorTarget) governor = new DynamicResolution(target);
+            governorTarget = target;
+            return governor;
+        }
 
         public FrameTimes Times { get; } = new(host.options.Frames > 0 ? host.options.Frames : 100_000);
         public int Frame { get; private set; }
@@ -248,7 +259,7 @@ internal sealed class DesktopHost
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
             // resolution off, or while the game measures at factors of its own, the factor is the game's alone
-            if (QualitySettings.AutoResolution && !QualitySettings.HoldResolution) governor?.Feed(Raylib.GetFrameTime());
+            if (governed && QualitySettings.AutoResolution && !QualitySettings.HoldResolution) Governor().Feed(Raylib.GetFrameTime());
             loop.RunFrame(dt);
             display.Apply();
             if (Frame == 1) start.AfterFirstFrame();
