@@ -28,7 +28,7 @@ uniform int fogMode;
 uniform vec3 fogColor;
 uniform vec3 fogParams; // density, start, end
 uniform float invGamma;  // 1 / the player's brightness
-uniform int lowDetail;   // 1: the cheap lighting path, no cone edges or cookie
+uniform int lowDetail;   // 1: the cheap lighting path: a straight cone edge, no cookie
 
 uniform int pointCount;
 uniform vec3 pointPos[MAX_POINT];
@@ -108,7 +108,8 @@ void main()
             if (dist >= spotRange[i]) continue;
             vec3 l = d / max(dist, 1e-4);
             float along = dot(-l, spotDir[i]);
-            float cone = lowDetail != 0 ? step(spotCone[i].x, along) : smoothstep(spotCone[i].x, spotCone[i].y, along);
+            float cone = lowDetail != 0 ? clamp((along - spotCone[i].x) / max(spotCone[i].y - spotCone[i].x, 1e-4), 0.0, 1.0)
+                                       : smoothstep(spotCone[i].x, spotCone[i].y, along);
             if (cone <= 0.0) continue;
             if (lowDetail == 0 && i == cookieSpot)
             {
