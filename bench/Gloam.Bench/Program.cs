@@ -11,6 +11,8 @@ using Gloam.Bench.Preferences;
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-saves 100000 [Level]   (damaged saved games into two levels)
 // dotnet run -c Release --project bench/Gloam.Bench -- --fuzz-content 20000 [seed]   (damaged content files loaded)
 // dotnet run -c Release --project bench/Gloam.Bench -- --person-bot [FIRST-SEED] [--fights]   (five lives of the person-limited bot)
+// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Gloam.Bench -- --menu-start [STARTS] [SCENE]
+//   (cold start of the built program to its first frame, and that scene's frame rate at 1280x720)
 
 if (args is ["--playthrough"]) return PlaythroughFrameTimes.Run();
 if (args is ["--fuzz-prefs", var files]) return PreferenceFuzz.Run(int.Parse(files, CultureInfo.InvariantCulture));
@@ -22,5 +24,7 @@ if (args is ["--fuzz-content", var count, ..] && int.TryParse(count, out int mut
     return ContentFuzz.Run(mutations, args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1);
 if (args is ["--person-bot", ..])
     return PersonBotRuns.Run(args.Skip(1).Select(a => int.TryParse(a, out int n) ? n : 0).FirstOrDefault(n => n > 0, 1), args.Contains("--fights"));
+if (args is ["--menu-start", ..])
+    return Gloam.Bench.UI.MenuStartBench.Run(args.Length > 1 && int.TryParse(args[1], out int starts) && starts > 0 ? starts : 10, args.Length > 2 ? args[2] : null);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

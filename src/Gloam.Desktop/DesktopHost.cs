@@ -71,6 +71,7 @@ internal sealed class DesktopHost
         if (!LoadFirstScene(start, loop.LoadScene)) return ExitContentError;
 
         OpenWindow();
+        var display = new DisplayApplier(options);
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
@@ -86,7 +87,7 @@ internal sealed class DesktopHost
         else loop.ReadInput = ReadInputs;
         try
         {
-            return RunFrames(loop, frames, audio, context, start);
+            return RunFrames(loop, frames, audio, context, start, display);
         }
         finally
         {
@@ -102,10 +103,11 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Gloam");
+        (int width, int height) = DisplayApplier.OpeningSize(options);
+        Raylib.InitWindow(width, height, "Gloam");
         Raylib.SetExitKey(KeyboardKey.Null);
         // A route steps game time in frames of its own length, so the window keeps to that pace to look right.
-        Raylib.SetTargetFPS(options.Measure ? 0 : options.Autoplay ? (int)MathF.Round(1f / Level1Playthrough.FrameTime) : 60);
+        Raylib.SetTargetFPS(DisplayApplier.Pace(options, QualitySettings.TargetFrameRate));
         if (options.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
@@ -198,9 +200,9 @@ internal sealed class DesktopHost
         for (int i = 0; i < inputs.Length; i++) inputs[i].Read();
     }
 
-    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
+    private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
     {
-        var window = new WindowFrames(this, loop, frames, audio, context, start);
+        var window = new WindowFrames(this, loop, frames, audio, context, start, display);
         bool routeFailed = false, endedElsewhere = false;
         if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!, options.PersonSeed);
         else if (context.Replay is { } replay)
@@ -218,14 +220,31 @@ internal sealed class DesktopHost
         return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
     }
 
+    public const string FirstFrameMark = "First frame of ";
+
+    /// <summary>How long the start took, from the process's launch to the first frame on screen.</summary>
+    internal static string FirstFrameLine(string scene) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{FirstFrameMark}'{scene}' shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started");
+
     /// <summary>One frame after another in the window: the engine's frame, the sound, the drawing, and the
     /// screenshot on the last frame.</summary>
-    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start)
+    internal sealed class WindowFrames(DesktopHost host, GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         // A replay draws at the factors its recording did.
-        private readonly DynamicResolution? governor = host.options.FixedRenderScale || context.Replay is not null ? null : new DynamicResolution();
+        private readonly bool governed = !host.options.FixedRenderScale && context.Replay is null;
+        private DynamicResolution? governor;
+        private int governorTarget;
         private double lastTime;
+
+        /// <summary>The adjustment holds the frame rate the game paces itself to (60 when the pace is free).</summary>
+        private DynamicResolution Governor()
+        {
+            int target = QualitySettings.TargetFrameRate > 0 ? QualitySettings.TargetFrameRate : 60;
+            if (governor is null || target != governorTarget) governor = new DynamicResolution(target);
+            governorTarget = target;
+            return governor;
+        }
 
         public FrameTimes Times { get; } = new(host.options.Frames > 0 ? host.options.Frames : 100_000);
         public int Frame { get; private set; }
@@ -238,15 +257,18 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) return false;
             Frame++;
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
-            // fed before the frame, so that a recording notes the factor this frame is drawn at
-            governor?.Feed(Raylib.GetFrameTime());
+            // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
+            // resolution off, or while the game measures at factors of its own, the factor is the game's alone
+            if (governed && QualitySettings.AutoResolution && !QualitySettings.HoldResolution) Governor().Feed(Raylib.GetFrameTime());
             loop.RunFrame(dt);
+            display.Apply();
             if (Frame == 1) start.AfterFirstFrame();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
             frames.Draw(loop.Scene, dt, context.Debug);
             bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
+            if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
             lastTime = now;

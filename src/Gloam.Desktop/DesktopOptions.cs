@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>The size came from the command line; otherwise the window opens at the size the last run left it.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Debug { get; private set; }
     /// <summary>Size of the scene's render target relative to the window (0.25 to 2).</summary>
@@ -79,6 +81,7 @@ public sealed class DesktopOptions
                     if (!TryParseSize(Next(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, each 64 to 16384, such as 1280x720"; return null; }
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--render-scale":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) { error = "--render-scale needs a number such as 0.5"; return null; }

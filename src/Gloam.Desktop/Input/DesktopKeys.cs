@@ -1,9 +1,11 @@
 using Gloam.Desktop.Services;
+using Gloam.Engine.Rendering;
 using Raylib_cs;
 
 namespace Gloam.Desktop.Input;
 
-/// <summary>The program's own keys, outside the game's controls: F3 toggles the debug view, F11 full screen.</summary>
+/// <summary>The program's own keys, outside the game's controls: F3 toggles the debug view, F11 full screen for this
+/// session (the borderless window that the settings' fullscreen switch also asks for; the stored choice stays).</summary>
 internal sealed class DesktopKeys : IInputBackend
 {
     private DesktopContext? context;
@@ -14,6 +16,6 @@ internal sealed class DesktopKeys : IInputBackend
     {
         if (context is null) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) context.Debug = !context.Debug;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) QualitySettings.Fullscreen = !QualitySettings.Fullscreen;
     }
 }

@@ -14,6 +14,8 @@ namespace Gloam.Desktop.Rendering;
 internal sealed class ForwardShader : IDisposable
 {
     public const int MaxPoint = 8, MaxSpot = 4, MaxDirectional = 2;
+    /// <summary>At low shader detail a draw takes the nearest few lights only.</summary>
+    public const int LowDetailPoint = 3, LowDetailSpot = 2;
 
     private readonly int matColor, matEmission, matTiling, matLit, uvScale, viewPos, ambient, fogMode, fogColor, fogParams;
     private readonly int pointCount, pointPos, pointColor, pointRange;
@@ -21,6 +23,8 @@ internal sealed class ForwardShader : IDisposable
     private readonly int dirCount, dirDir, dirColor;
     private readonly int cookieSpot, cookieRight, cookieUp;
     private readonly int matDissolve, matDissolveEdge, matFade;
+    private readonly int invGamma, lowDetail;
+    private bool frameLowDetail;
 
     private readonly Vector3[] pPos = new Vector3[MaxPoint], pCol = new Vector3[MaxPoint];
     private readonly float[] pRange = new float[MaxPoint];
@@ -69,7 +73,12 @@ internal sealed class ForwardShader : IDisposable
         cookieSpot = Loc("cookieSpot");
         cookieRight = Loc("cookieRight");
         cookieUp = Loc("cookieUp");
+        invGamma = Loc("invGamma");
+        lowDetail = Loc("lowDetail");
     }
+
+    /// <summary>How many of the picked lights of a kind a draw takes at the current shader detail.</summary>
+    public static int LightsTaken(int picked, int lowDetailLimit, bool low) => low ? Math.Min(picked, lowDetailLimit) : picked;
 
     public Shader Shader { get; }
 
@@ -98,6 +107,9 @@ internal sealed class ForwardShader : IDisposable
             SetVec3(fogParams, new Vector3(MathF.Max(settings.fogDensity, 0f), settings.fogStart, settings.fogEnd));
         }
         SetVec3(viewPos, eye);
+        Raylib.SetShaderValue(Shader, invGamma, 1f / QualitySettings.Gamma, ShaderUniformDataType.Float);
+        frameLowDetail = QualitySettings.LowShaderDetail;
+        SetInt(lowDetail, frameLowDetail ? 1 : 0);
         frameLights = registry.Lights;
         frameEye = eye;
         lightsUploaded = false;
@@ -116,8 +128,11 @@ internal sealed class ForwardShader : IDisposable
         lightsUploaded = true;
         int points = 0, spots = 0, dirs = 0, cookie = -1;
         Cookie = "";
+        int pointLimit = LightsTaken(picker.Points.Count, LowDetailPoint, frameLowDetail);
+        int spotLimit = LightsTaken(picker.Spots.Count, LowDetailSpot, frameLowDetail);
         foreach (Light l in picker.Points)
         {
+            if (points == pointLimit) break;
             pPos[points] = l.Transform.Position;
             pCol[points] = Rgb(l.color) * l.intensity;
             pRange[points] = MathF.Max(l.range, 0.01f);
@@ -125,13 +140,14 @@ internal sealed class ForwardShader : IDisposable
         }
         foreach (Light l in picker.Spots)
         {
+            if (spots == spotLimit) break;
             sPos[spots] = l.Transform.Position;
             sDir[spots] = Vector3.Normalize(l.Transform.Forward);
             sCol[spots] = Rgb(l.color) * l.intensity;
             sRange[spots] = MathF.Max(l.range, 0.01f);
             float outer = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
             sCone[spots] = new Vector2(MathF.Cos(outer), MathF.Cos(outer * 0.7f));
-            if (cookie < 0 && l.cookie.Length > 0)
+            if (cookie < 0 && !frameLowDetail && l.cookie.Length > 0)
             {
                 cookie = spots;
                 Cookie = l.cookie;

@@ -27,7 +27,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
             eye = camera.Transform.Position;
             forward = camera.Transform.Forward;
             view = ViewMatrices.View(eye, camera.Transform.Rotation);
-            projection = ViewMatrices.Projection(camera.fieldOfView, target.Width / (float)target.Height, camera.nearClip, camera.farClip);
+            projection = ViewMatrices.Projection(QualitySettings.DrawnFieldOfView(camera.fieldOfView), target.Width / (float)target.Height, camera.nearClip, camera.farClip);
         }
         var frame = new RenderView
         {
@@ -63,13 +63,17 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
         DebugLines.Clear();
     }
 
-    /// <summary>In fog the distance fades to the fog colour, so the sky does too; otherwise the camera's colour.</summary>
+    /// <summary>In fog the distance fades to the fog colour, so the sky does too; otherwise the camera's colour.
+    /// Brightened as the lit surfaces are, so that the sky and the fog's far end stay one.</summary>
     private static Color Background(RenderRegistry? registry, Camera? camera)
     {
         RenderSettings? s = registry?.Settings;
-        if (s is not null && s.fogMode != FogMode.None) return Colors.ToRaylib(s.fogColor);
-        return camera is null ? Color.Black : Colors.ToRaylib(camera.background);
+        if (s is not null && s.fogMode != FogMode.None) return Colors.ToRaylib(Brightened(s.fogColor));
+        return camera is null ? Color.Black : Colors.ToRaylib(Brightened(camera.background));
     }
+
+    private static Gloam.Engine.Mathematics.Color Brightened(Gloam.Engine.Mathematics.Color c) =>
+        new(QualitySettings.Brighten(c.r), QualitySettings.Brighten(c.g), QualitySettings.Brighten(c.b), c.a);
 
     public void Dispose()
     {

@@ -29,10 +29,18 @@ internal sealed class RenderTarget : IDisposable
     public int Height { get; private set; }
     public RenderTexture2D Current => front;
 
+    /// <summary>
+    /// The target's size relative to the window. Raylib takes a multisample count only when the window opens, so
+    /// anti-aliasing stands in for it with supersampling: two samples a pixel draw the view at √2 the size on each
+    /// side, and the bilinear present averages them down. Never above <see cref="MaxScale"/>.
+    /// </summary>
+    public static float ScaleFor(float scale, float resolutionFactor, int antiAliasing) =>
+        MathF.Min(MaxScale, scale * resolutionFactor * (antiAliasing >= 2 ? MathF.Sqrt(MathF.Min(antiAliasing, 4)) : 1f));
+
     /// <summary>Makes the targets match the window; call once a frame before drawing.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
-        float scale = Scale * Gloam.Engine.Rendering.QualitySettings.ResolutionFactor;
+        float scale = ScaleFor(Scale, Gloam.Engine.Rendering.QualitySettings.ResolutionFactor, Gloam.Engine.Rendering.QualitySettings.AntiAliasing);
         int w = Math.Max(1, (int)(windowWidth * scale)), h = Math.Max(1, (int)(windowHeight * scale));
         if (w == Width && h == Height) return;
         Release();

@@ -27,6 +27,8 @@ uniform vec3 ambient;
 uniform int fogMode;
 uniform vec3 fogColor;
 uniform vec3 fogParams; // density, start, end
+uniform float invGamma;  // 1 / the player's brightness
+uniform int lowDetail;   // 1: the cheap lighting path: a straight cone edge, no cookie
 
 uniform int pointCount;
 uniform vec3 pointPos[MAX_POINT];
@@ -106,9 +108,10 @@ void main()
             if (dist >= spotRange[i]) continue;
             vec3 l = d / max(dist, 1e-4);
             float along = dot(-l, spotDir[i]);
-            float cone = smoothstep(spotCone[i].x, spotCone[i].y, along);
+            float cone = lowDetail != 0 ? clamp((along - spotCone[i].x) / max(spotCone[i].y - spotCone[i].x, 1e-4), 0.0, 1.0)
+                                       : smoothstep(spotCone[i].x, spotCone[i].y, along);
             if (cone <= 0.0) continue;
-            if (i == cookieSpot)
+            if (lowDetail == 0 && i == cookieSpot)
             {
                 vec2 p = vec2(dot(-l, cookieRight), dot(-l, cookieUp)) / along;
                 cone *= texture(texture1, p * 0.5 + 0.5).r;
@@ -127,6 +130,7 @@ void main()
     else if (fogMode == 2) fog = exp(-fogParams.x * dist);
     else if (fogMode == 3) fog = exp(-(fogParams.x * dist) * (fogParams.x * dist));
     color = mix(fogColor, color, fog);
+    if (invGamma != 1.0) color = pow(clamp(color, 0.0, 1.0), vec3(invGamma));
 
     finalColor = vec4(color, albedo.a);
 }

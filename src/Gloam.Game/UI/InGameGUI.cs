@@ -74,8 +74,7 @@ public sealed partial class InGameGUI : Behaviour
         state = LevelControl.playerStateMachine ?? GameObjects.state;
         if (LevelControl.playerDamage is { } damage) UpdateHealthBar(damage.GetRelativeHealth());
         if (Prefs.HasKey("invmode") && Prefs.GetInt("invmode") == 1 && GameObjects.motion is { } motion) motion.inverse = -1;
-        QualitySettings.TargetFrameRate = Prefs.HasKey("LimFPS") && Prefs.GetInt("LimFPS") == 1 ? 30 : 60;
-        QualitySettings.AntiAliasing = 1;
+        StoredSettings.Apply();
     }
 
     protected override void OnUpdate()
