@@ -174,6 +174,7 @@ public sealed partial class MotorMotionInput : Behaviour
     protected override void OnDestroyed()
     {
         if (cameraHolder is not null && cameraHolder.SceneObject.IsAlive()) Destroy(cameraHolder.SceneObject);
+        drawnView = null;
     }
 
     protected override void OnUpdate()

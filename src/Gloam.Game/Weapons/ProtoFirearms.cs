@@ -139,7 +139,8 @@ public class ProtoFirearms : ProtoWeapon
     {
         float now = Now;
         Transform origin = playerCam is not null && playerCam.SceneObject.IsAlive() ? playerCam : weaponController?.ShotOrigin ?? Transform;
-        AimShot(origin);
+        (Vector3 from, Quaternion view) = weaponController?.ShotView ?? (origin.Position, origin.Rotation);
+        AimShot(from, view);
         if (bulletsInMag <= 0)
         {
             State?.TryToReload();
@@ -154,7 +155,7 @@ public class ProtoFirearms : ProtoWeapon
         bool anyHit = false;
         for (int i = 0; i < shotDirections.Length; i++)
         {
-            bool hit = Shoot(origin, shotDirections[i], out Vector3 end);
+            bool hit = Shoot(origin, from, shotDirections[i], out Vector3 end);
             if (hit || (!anyHit && i == 0)) lineEnd = end;
             anyHit |= hit;
         }
@@ -174,19 +175,19 @@ public class ProtoFirearms : ProtoWeapon
         }
     }
 
-    /// <summary>Fills <see cref="shotDirections"/> for this call: one spread ray.</summary>
-    protected virtual void AimShot(Transform origin)
+    /// <summary>Fills <see cref="shotDirections"/> for this call: one spread ray about the view's forward.</summary>
+    protected virtual void AimShot(Vector3 from, Quaternion view)
     {
-        shotDirections[0] = AimAssist.Bend(origin.Position, origin.TransformDirection(ShotPattern.Spread(disaccuracy, random)));
+        shotDirections[0] = AimAssist.Bend(from, Vector3.Transform(ShotPattern.Spread(disaccuracy, random), view));
     }
 
     protected virtual bool EjectsShellOnShot => createAtfire;
 
-    /// <summary>One ray: damage to a relay it strikes; <paramref name="end"/> is the hit point, or the end of the
-    /// ray when it strikes nothing (a tracer never runs to the world's origin).</summary>
-    public bool Shoot(Transform origin, Vector3 direction, out Vector3 end)
+    /// <summary>One ray from <paramref name="from"/>: damage to a relay it strikes, as fired by
+    /// <paramref name="origin"/>; <paramref name="end"/> is the hit point, or the end of the ray when it strikes
+    /// nothing (a tracer never runs to the world's origin).</summary>
+    public bool Shoot(Transform origin, Vector3 from, Vector3 direction, out Vector3 end)
     {
-        Vector3 from = origin.Position;
         float lengthSquared = direction.LengthSquared();
         Vector3 dir = lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Vector3.Normalize(direction) : origin.Forward;
         end = from + dir * maxDistance;

@@ -24,10 +24,10 @@ public sealed class ProtoShotgun : ProtoFirearms
         base.LegacyAwake();
     }
 
-    protected override void AimShot(Transform origin)
+    protected override void AimShot(Vector3 from, Quaternion view)
     {
         ShotPattern.Volley(directions, radius, disaccuracy, random);
-        for (int i = 0; i < directions.Length; i++) shotDirections[i] = origin.TransformDirection(directions[i]);
+        for (int i = 0; i < directions.Length; i++) shotDirections[i] = Vector3.Transform(directions[i], view);
         radius = ShotPattern.Range(random, shootRadius - 3f, shootRadius + 3f);
     }
 

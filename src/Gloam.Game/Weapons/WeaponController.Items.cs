@@ -63,8 +63,10 @@ public sealed partial class WeaponController
         emptyItemSlots = Math.Max(0, emptyItemSlots - 1);
         if (item.itemID == GrenadeItem) grenades++;
         if (item.itemID == LockPickItem) picks++;
+        // Out of the world now, not at the end of the frame, so the search that follows does not find it again.
+        hittedObject!.SetActive(false);
         Destroy(hittedObject);
-        hittedObject = null;
+        SearchAfterTaking();
     }
 
     /// <summary>Puts one carried item back into the world at the player's feet. An item the player does not carry

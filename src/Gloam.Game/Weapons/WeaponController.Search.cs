@@ -43,6 +43,19 @@ public sealed partial class WeaponController
     public void SearchForItems()
     {
         if (state is not null && state.lockedState) return;
+        Search();
+    }
+
+    /// <summary>What was reached for is in the hand: its prompt goes with it, and what else is in reach is offered
+    /// now rather than when the player is free to move again.</summary>
+    private void SearchAfterTaking()
+    {
+        Nothing();
+        if (allowSearching) Search();
+    }
+
+    private void Search()
+    {
         PhysicsWorld? world = Scene?.GetSystem<PhysicsWorld>();
         if (world is null) return;
         Transform player = PlayerTransform;
@@ -170,7 +183,7 @@ public sealed partial class WeaponController
         if (w is null) return;
         PlayerSound("PlayItemPickUp");
         TakeWeapon(w);
-        hittedObject = null;
+        SearchAfterTaking();
     }
 
     public void ReplaceWeapon()
@@ -179,7 +192,7 @@ public sealed partial class WeaponController
         if (w is null) return;
         PlayerSound("PlayItemPickUp");
         ExchangeWeapon(w);
-        hittedObject = null;
+        SearchAfterTaking();
     }
 
     private void TakeAmmo(SceneObject box, bool rtl)

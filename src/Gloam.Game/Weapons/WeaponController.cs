@@ -104,8 +104,23 @@ public sealed partial class WeaponController : Behaviour
     /// <summary>The player's root: where noise comes from and what melee moves.</summary>
     public Transform PlayerTransform => state.IsAlive() ? state!.Transform : Transform.Root;
 
-    /// <summary>Origin and orientation of every shot: the camera holder, or this object where there is none.</summary>
+    /// <summary>What a shot is fired by, as the one hit sees it: the camera holder, or this object where there is none.</summary>
     public Transform ShotOrigin => MotorMotionInput.cameraHolder is { } holder && holder.SceneObject.IsAlive() ? holder : Transform;
+
+    /// <summary>Where shots leave from and which way they face: the view the screen showed when the player fired.
+    /// During the frame's updates the camera holder sits where the body's clips left the eyes, before the spine turns
+    /// to the view (half a metre off in first person looking down), so a shot fired from an update that comes after
+    /// the camera's would leave from there and miss what the crosshair covered.</summary>
+    public (Vector3 Position, Quaternion Rotation) ShotView
+    {
+        get
+        {
+            Transform holder = ShotOrigin;
+            if (ReferenceEquals(holder, Transform) || MotorMotionInput.drawnView is not var (from, forward))
+                return (holder.Position, holder.Rotation);
+            return (from, Rotations.LookRotation(forward));
+        }
+    }
 
     protected override void OnCreated()
     {
@@ -365,8 +380,8 @@ public sealed partial class WeaponController : Behaviour
     {
         PhysicsWorld? world = PhysicsWorld.Active;
         if (world is null) return;
-        Transform holder = ShotOrigin;
-        Vector3 from = holder.Position, forward = holder.Forward;
+        (Vector3 from, Quaternion view) = ShotView;
+        Vector3 forward = Vector3.Transform(Rotations.Forward, view);
         ReadOnlySpan<RaycastHit> hits = world.CapsuleCastAll(from, from + forward, 0.2f, forward, 100f, ignoreLayer);
         string playerTag = PlayerTransform.SceneObject.Tag;
         for (int i = 0; i < hits.Length; i++)
@@ -412,7 +427,7 @@ public sealed partial class WeaponController : Behaviour
         Vector3 at = handTransform?.Position ?? Transform.Position;
         SceneObject thrown = Instantiate(grenade, at, Quaternion.Identity);
         Destroy(thrown, 7f);
-        Vector3 d = ShotOrigin.Forward;
+        Vector3 d = Vector3.Transform(Rotations.Forward, ShotView.Rotation);
         thrown.GetComponent<Grenade>()?.Throw(new Vector3(d.X * 10f, (d.Y + 0.3f) * 10f, d.Z * 10f));
         CallLater(nameof(EndThrowGrenade), 0.5f);
         DestroyItem("Grenade");

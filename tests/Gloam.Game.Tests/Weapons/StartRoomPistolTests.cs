@@ -57,9 +57,12 @@ public sealed class StartRoomPistolTests : LevelTest
     {
         Assert.Equal("[E] " + GetTranslate.ByCode("PICKUPWEP") + " " + GetTranslate.ByCode("Glock17"), Prompt);
         host.Input.Press(Key.E);
+        for (int frame = 0; frame < 300 && wc.CurrentWeapon?.Name != "Glock17"; frame++) host.Step();
+        Assert.Equal("", Prompt);
         host.StepSeconds(3f);
         Assert.Equal("Glock17", wc.CurrentWeapon?.Name);
         Assert.Equal("Null", pistol.Tag);
+        Assert.Equal("", Prompt);
     }
 
     [Fact]
