@@ -16,6 +16,9 @@ public sealed class RigModel : Component
 {
     public Rig? rig;
     public bool bodies;
+    /// <summary>The layer a bone with a body lives on; below 0, the model's own. A living body's limbs kept off its
+    /// owner's layer are not counted by triggers meant for the owner, which would otherwise fire once a limb.</summary>
+    public int bodyLayer = -1;
 
     /// <summary>The built root bone object, or null before creation or without a rig.</summary>
     public Transform? Root { get; private set; }
@@ -58,7 +61,11 @@ public sealed class RigModel : Component
             bone.colliderSize = def.colliderSize;
             bone.colliderCenter = def.colliderCenter;
             bone.mass = def.mass;
-            if (bodies) parentBody = AddBody(o, def, parentBody);
+            if (bodies)
+            {
+                if (bodyLayer >= 0) o.Layer = bodyLayer;
+                parentBody = AddBody(o, def, parentBody);
+            }
         }
         for (int i = 0; i < def.parts.Count; i++) BuildPart(def.parts[i], t, i);
         foreach (RigBoneDef c in def.children) BuildBone(c, t, parentBody);

@@ -7,9 +7,10 @@ namespace Gloam.Game.Common;
 
 /// <summary>
 /// The two physical states of a body with per-limb rigid bodies: held (the living body: kinematic, no gravity,
-/// limb colliders as triggers, so the clip animation drives it) and released (a ragdoll). A released body leaves
-/// the player's layer entirely, not only at its root: limbs left on layer 8 would go on firing the triggers meant
-/// for the living player (a save at health 0, a level exit racing the restart).
+/// limb colliders as triggers, so the clip animation drives it) and released (a ragdoll). The limbs live off the
+/// player's layer all along (the rig's body layer), and a released body leaves it entirely, not only at its root:
+/// anything left on layer 8 would go on firing the triggers meant for the living player (a save at health 0, a
+/// level exit racing the restart).
 /// </summary>
 public static class Ragdoll
 {
@@ -25,13 +26,14 @@ public static class Ragdoll
         }
     }
 
-    /// <summary>Lets the limbs on the player's layer fall, thrown by ten times <paramref name="velocity"/>, and stops
-    /// the clips, which would otherwise go on posing the limbs, and the capsule, which would shove them off.</summary>
+    /// <summary>Lets the limbs fall (the bodies on the player's layers, not one he carries), thrown by ten times <paramref name="velocity"/>,
+    /// and stops the clips, which would otherwise go on posing the limbs, and the capsule, which would shove them
+    /// off.</summary>
     public static void Release(SceneObject root, Vector3 velocity)
     {
         foreach (Rigidbody rb in Bodies(root))
         {
-            if (rb.SceneObject.Layer != Layers.Player) continue;
+            if (rb.SceneObject.Layer is not (Layers.Player or Layers.DeadPlayer)) continue;
             rb.useGravity = true;
             rb.isKinematic = false;
             SetTrigger(rb.SceneObject, false);
