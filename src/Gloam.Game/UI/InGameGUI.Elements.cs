@@ -143,11 +143,19 @@ public sealed partial class InGameGUI
 
     private void RefreshSliders()
     {
-        volumeSlider?.SetValue(Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f);
-        musicSlider?.SetValue(Prefs.HasKey("MusicVolume") ? Prefs.GetFloat("MusicVolume") : MusicPlayer.DefaultMusicVolume);
+        ShowValue(volumeSlider, Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f);
+        ShowValue(musicSlider, Prefs.HasKey("MusicVolume") ? Prefs.GetFloat("MusicVolume") : MusicPlayer.DefaultMusicVolume);
         if (sethGamepad is null) return;
-        lookSlider?.SetValue(sethGamepad.viewSensivity);
-        aimSlider?.SetValue(sethGamepad.aimSensivity);
+        ShowValue(lookSlider, sethGamepad.viewSensivity);
+        ShowValue(aimSlider, sethGamepad.aimSensivity);
+    }
+
+    /// <summary>Shows a value on a slider without sending its message: showing the current look speed must not set
+    /// it again (which would also overwrite the aiming speed of the moment).</summary>
+    public static void ShowValue(Slider? slider, float value)
+    {
+        if (slider is null || !float.IsFinite(value)) return;
+        slider.value = Math.Clamp(value, MathF.Min(slider.minValue, slider.maxValue), MathF.Max(slider.minValue, slider.maxValue));
     }
 
     /// <summary>A row's slider: the widget sits on the row's track, not on the row.</summary>

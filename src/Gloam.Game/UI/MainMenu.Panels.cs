@@ -133,7 +133,7 @@ public sealed partial class MainMenu
     private void SetSlider(string name, float value)
     {
         SceneObject? row = settingsPart?.Transform.Find(InGameGUI.SettingsRows + name)?.SceneObject;
-        row?.GetComponentInChildren<Slider>(includeInactive: true)?.SetValue(value);
+        InGameGUI.ShowValue(row?.GetComponentInChildren<Slider>(includeInactive: true), value);
     }
 
     private void ShowLinks()
