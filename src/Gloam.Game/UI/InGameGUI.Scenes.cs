@@ -48,13 +48,6 @@ public sealed partial class InGameGUI
             return;
         }
         ShowSummary();
-        CallLater(nameof(LeaveAfterSummary), SummaryTime);
-    }
-
-    public void LeaveAfterSummary()
-    {
-        summaryPanel?.SetActive(false);
-        CoverAndLoad();
     }
 
     private void CoverAndLoad()

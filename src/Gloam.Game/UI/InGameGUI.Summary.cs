@@ -16,6 +16,11 @@ public sealed partial class InGameGUI
     public SceneObject? summaryPanel;
     public Label? summaryLines;
     private bool summaryShowing;
+    private bool summaryLeft;
+    /// <summary>How long the summary has been on screen. A frame counts at most <see cref="LongestSummaryFrame"/>:
+    /// a hitch must not take the reading time away.</summary>
+    public float summaryShown;
+    public const float LongestSummaryFrame = 0.1f;
 
     /// <summary>The summary's lines in the player's language, label then value; the other way round for Arabic.</summary>
     public static string SummaryText()
@@ -39,9 +44,20 @@ public sealed partial class InGameGUI
         return string.Join('\n', lines);
     }
 
+    private void UpdateSummary()
+    {
+        if (!summaryShowing || summaryLeft) return;
+        summaryShown += MathF.Min(Engine.Core.Time.DeltaTime, LongestSummaryFrame);
+        if (summaryShown < SummaryTime) return;
+        summaryLeft = true;
+        summaryPanel?.SetActive(false);
+        CoverAndLoad();
+    }
+
     private void ShowSummary()
     {
         summaryShowing = true;
+        summaryShown = 0f;
         CloseMenu();
         LevelControl.allowPause = false;
         if (LevelControl.playerDamage is { } damage) damage.inv = true;

@@ -20,12 +20,12 @@ public sealed partial class MainMenu
             if (root is null) continue;
             foreach (Label label in root.GetComponentsInChildren<Label>(includeInactive: true))
             {
+                if (rtl) label.alignment = RightToLeft(label.alignment);
                 string code = label.text;
                 if (code.Length == 0) continue;
                 string text = GetTranslate.ByCode(code);
                 if (text == code && TextManager.GetText(code) is null) Print(code + " not found in translation");
                 else label.text = text;
-                if (rtl) label.alignment = RightToLeft(label.alignment);
             }
             foreach (Dropdown list in root.GetComponentsInChildren<Dropdown>(includeInactive: true))
                 for (int i = 0; i < list.options.Count; i++)
@@ -75,7 +75,8 @@ public sealed partial class MainMenu
     public void ShowCurrentGamepadProfile()
     {
         string profile = Prefs.HasKey("GamepadProfile") ? Prefs.GetString("GamepadProfile") : "Generic";
-        if (currProfText is not null) currProfText.text = GetTranslate.ByCode("CURRENTGAMEPADPROFILE") + ": " + GetTranslate.ByCode(profile);
+        // the tables write the caption with its colon already
+        if (currProfText is not null) currProfText.text = GetTranslate.ByCode("CURRENTGAMEPADPROFILE").Trim(':', ' ') + ": " + GetTranslate.ByCode(profile);
     }
 
     /// <summary>A label and its value, the value first for Arabic.</summary>

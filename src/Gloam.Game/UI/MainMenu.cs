@@ -70,6 +70,7 @@ public sealed partial class MainMenu : Behaviour
         Time.PhysicsStep = InGameGUI.NormalPhysicsStep;
         resList = ReadResourceCheck();
         AddressWidgetsToMenu();
+        NoteGlyphs();
         if (Prefs.HasKey("Language"))
         {
             if (ResourcesPresent(resList))
@@ -276,6 +277,15 @@ public sealed partial class MainMenu : Behaviour
     /// resources, so the CR before the line end does not count: otherwise the menu would stay on the resources panel
     /// with no way forward.</summary>
     public static bool ResourcesPresent(string[] lines) => lines.Length > 0 && lines[0].TrimEnd('\r') == ResourceCheckLine;
+
+    /// <summary>The language panel writes each language in its own script, which no table of the current language
+    /// holds: its letters must be drawn all the same.</summary>
+    private void NoteGlyphs()
+    {
+        foreach (SceneObject? root in Panels)
+            if (root is not null)
+                foreach (Label label in root.GetComponentsInChildren<Label>(includeInactive: true)) GlyphSet.Note(label.text);
+    }
 
     private static string[] ReadResourceCheck()
     {
