@@ -61,7 +61,15 @@ public sealed partial class InGameGUI
         CloseMenu();
         LevelControl.allowPause = false;
         if (LevelControl.playerDamage is { } damage) damage.inv = true;
+        ShowSummaryPanel();
+    }
+
+    /// <summary>The summary panel with the level's figures so far, over the running level; it stays until the
+    /// level ends. Leaving the level shows it by itself; a look at the panel (a screenshot) asks for it alone.</summary>
+    public void ShowSummaryPanel()
+    {
+        if (summaryPanel is null) return;
         if (summaryLines is not null) summaryLines.text = SummaryText();
-        summaryPanel!.SetActive(true);
+        summaryPanel.SetActive(true);
     }
 }
