@@ -169,4 +169,25 @@ public sealed class MainMenuTests : LevelTest
         Assert.True(host.StepUntil(() => host.Scene.Name == "MainMenu", 1f));
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    /// <summary>A pad alone reaches the settings and comes back: the d-pad moves, A uses, B goes back.</summary>
+    [Fact]
+    public void APadReachesTheSettingsAndBackOutOfThem()
+    {
+        MainMenu menu = OpenMenu();
+        host.Input.ConnectGamepad(0, "Test pad");
+        Pad(Engine.Input.GamepadButton.DPadDown);
+        Pad(Engine.Input.GamepadButton.DPadDown);
+        Pad(Engine.Input.GamepadButton.South);
+        Assert.True(menu.settingsPart!.ActiveSelf);
+        Pad(Engine.Input.GamepadButton.East);
+        Assert.True(menu.mainPart!.ActiveSelf);
+        Assert.False(menu.settingsPart.ActiveSelf);
+    }
+
+    private void Pad(Engine.Input.GamepadButton button)
+    {
+        host.Input.PressGamepadButton(0, button);
+        host.Step(2);
+    }
 }
