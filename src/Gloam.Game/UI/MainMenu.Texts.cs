@@ -41,10 +41,10 @@ public sealed partial class MainMenu
         if (Prefs.HasKey(LevelControl.SavedDataKey))
         {
             string saved = Prefs.GetString(LevelControl.SavedDataKey);
-            Print(saved);
             string level = saved.Split(':')[0];
             if (IsPlayableScene(level))
             {
+                Print(saved);
                 levelToContinue = level;
                 startnewGame = false;
             }

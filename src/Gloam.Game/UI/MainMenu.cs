@@ -1,11 +1,11 @@
 using System.Numerics;
 using Gloam.Engine.Audio;
-using Gloam.Game.Audio;
 using Gloam.Engine.Core;
 using Gloam.Engine.Input;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
+using Gloam.Game.Audio;
 using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 using Gloam.Game.Text;
