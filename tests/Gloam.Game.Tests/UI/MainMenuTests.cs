@@ -190,4 +190,17 @@ public sealed class MainMenuTests : LevelTest
         host.Input.PressGamepadButton(0, button);
         host.Step(2);
     }
+
+    /// <summary>A stored fixed resolution factor applies as a game starts only below 0.9.</summary>
+    [Theory]
+    [InlineData(0.95f, 1f)]
+    [InlineData(0.6f, 0.6f)]
+    public void AStoredResolutionFactorAppliesOnStartOnlyBelowNineTenths(float stored, float applied)
+    {
+        Prefs.SetFloat("ResolutionSet", stored);
+        MainMenu menu = OpenMenu(SavedIn("Level1"));
+        Engine.Rendering.QualitySettings.ResolutionFactor = 1f;
+        menu.StartButton();
+        Assert.Equal(applied, Engine.Rendering.QualitySettings.ResolutionFactor);
+    }
 }
