@@ -72,6 +72,7 @@ internal sealed class DesktopHost
 
         OpenWindow();
         var display = new DisplayApplier(options);
+        Device.OpenUrl = UrlOpener.Open;
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
@@ -254,7 +255,8 @@ internal sealed class DesktopHost
         /// as the screenshot when asked; false once the window is closed or the last frame asked for is drawn.</summary>
         public bool Next(float? delta, bool shoot = false)
         {
-            if (Raylib.WindowShouldClose()) return false;
+            // the window's close button, or the game's own Quit (the title's)
+            if (Raylib.WindowShouldClose() || Device.QuitRequested) return false;
             Frame++;
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic

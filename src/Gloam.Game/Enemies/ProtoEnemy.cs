@@ -43,7 +43,11 @@ public abstract class ProtoEnemy : Behaviour
 
     protected override void OnEnabled() => active.Add(this);
 
-    protected override void OnDisabled() => active.Remove(this);
+    protected override void OnDisabled()
+    {
+        LevelStats.CountIfDead(this);
+        active.Remove(this);
+    }
 
     public virtual void SetPP(SceneObject? pp) { }
 

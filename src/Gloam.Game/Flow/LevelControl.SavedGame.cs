@@ -130,16 +130,24 @@ public sealed partial class LevelControl
     /// a fresh start does. The text itself may be of any size, so only its length is logged.</summary>
     private void StartOverFromDamagedSave(string text, string error)
     {
-        Print($"Saved game refused: {error} ({text.Length} characters); kept it as {DamagedSaveKey} and started from the scene parameters");
-        int keep = Math.Min(text.Length, DamagedSaveKeptLength);
-        if (keep < text.Length && char.IsHighSurrogate(text[keep - 1])) keep--;
-        Prefs.SetString(DamagedSaveKey, text[..keep]);
-        Prefs.DeleteKey(SavedDataKey);
-        Prefs.Save();
+        KeepDamagedSave(text, error);
         LoadFromSceneParams();
         CallLater(nameof(SelectParamsWeapon), 0.2f);
         CallLater(nameof(SaveGame), 0.3f);
         UpdateHealthBars();
+    }
+
+    /// <summary>Keeps (the start of) a refused checkpoint aside once and takes it out of the checkpoint, so that it
+    /// is neither read again nor carried on in every later save. The text may be of any size: only its length is
+    /// logged.</summary>
+    public static void KeepDamagedSave(string text, string error)
+    {
+        Log.Write($"Saved game refused: {error} ({text.Length} characters); kept it as {DamagedSaveKey}");
+        int keep = Math.Min(text.Length, DamagedSaveKeptLength);
+        if (keep > 0 && keep < text.Length && char.IsHighSurrogate(text[keep - 1])) keep--;
+        Prefs.SetString(DamagedSaveKey, text[..keep]);
+        Prefs.DeleteKey(SavedDataKey);
+        Prefs.Save();
     }
 
     private static void RestoreItems(WeaponController wc, string[] saved)

@@ -64,6 +64,7 @@ public sealed partial class LevelControl : Behaviour
     protected override void OnStart()
     {
         ProtoEnemy.HoldAttacks(loadAtStart && Prefs.HasKey(SavedDataKey) ? ProtoEnemy.ContinueHold : 0f);
+        LevelStats.Begin(currentLevelCodename, fresh: !loadAtStart);
         if (loadAtStart)
         {
             LoadGame();
@@ -99,6 +100,8 @@ public sealed partial class LevelControl : Behaviour
     protected override void OnUpdate()
     {
         if (checkPile) CheckPileOfCoprses();
+        LevelStats.Tick(Time.DeltaTime);
+        LevelStats.WatchMonsters();
     }
 
     public void RawRestart()

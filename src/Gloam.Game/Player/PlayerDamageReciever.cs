@@ -140,6 +140,7 @@ public sealed class PlayerDamageReciever : Behaviour
         Sounds?.PlayerDeathSound();
         state?.KillMain();
         dead = true;
+        LevelStats.CountDeath();
         CallLater(nameof(CallRestart), 2f);
     }
 

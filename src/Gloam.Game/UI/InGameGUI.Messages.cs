@@ -63,6 +63,7 @@ public sealed partial class InGameGUI
     public void OpenNote(string noteCode)
     {
         LevelControl.allowPause = false;
+        LevelStats.CountNote(noteCode);
         if (openNoteSound is not null) audioSrc?.PlayOneShot(openNoteSound);
         SethGamepad.StopJoystick();
         ShowCloseHint(noteButtonIcon, noteGamepadIcon);

@@ -34,11 +34,25 @@ public sealed partial class InGameGUI
         CallLater(nameof(ActualRestart), SplashTime);
     }
 
+    /// <summary>Leaves the level for <paramref name="next"/>: the level's summary first, where the menu canvas has
+    /// one, then the splash and the load a second later.</summary>
     public void LoadNextLevel(string next)
     {
         if (string.IsNullOrEmpty(next)) { Print("ERROR: no next level to load"); return; }
+        if (summaryShowing) return;
         nextLevel = next;
-        if (LoadingScreen.IsPresent) LoadingScreen.ShowNextLevelSplash(next);
+        LevelStats.WriteToLog();
+        if (summaryPanel is null)
+        {
+            CoverAndLoad();
+            return;
+        }
+        ShowSummary();
+    }
+
+    private void CoverAndLoad()
+    {
+        if (LoadingScreen.IsPresent) LoadingScreen.ShowNextLevelSplash(nextLevel);
         else ShowSplash("LOADSCREEN");
         CallLater(nameof(ActualLoad), SplashTime);
     }

@@ -109,6 +109,24 @@ public sealed partial class InGameGUI
         Prefs.SetFloat("AimSens", value);
     }
 
+    /// <summary>The master volume ("GlobalVolume"), the one the main menu sets too.</summary>
+    public void SetMasterVolume(float value)
+    {
+        if (!float.IsFinite(value)) return;
+        value = Math.Clamp(value, 0f, 1f);
+        Engine.Audio.SoundSettings.MasterVolume = value;
+        Prefs.SetFloat("GlobalVolume", value);
+    }
+
+    /// <summary>The music alone ("MusicVolume"), heard at once on the level's music.</summary>
+    public void SetMusicVolume(float value)
+    {
+        if (!float.IsFinite(value)) return;
+        value = Math.Clamp(value, 0f, 1f);
+        Prefs.SetFloat("MusicVolume", value);
+        LevelControl.musicPlayer?.SetVolume(value);
+    }
+
     /// <summary>The settings page of the pause menu in place of the option list.</summary>
     public void OpenSettings() => ShowPage(settingsPanel, true);
 

@@ -80,6 +80,7 @@ public sealed partial class InGameGUI : Behaviour
     protected override void OnUpdate()
     {
         logAction?.Invoke();
+        UpdateSummary();
         FadeOverlays();
         bool padCancel = sethGamepad is not null && sethGamepad.controlKeys.cancel.GamepadPressedDown();
         if (pauseStatus && (InputState.Pressed(Key.Escape) || padCancel)) BackOutOfMenu();

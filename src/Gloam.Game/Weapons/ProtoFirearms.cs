@@ -134,6 +134,9 @@ public class ProtoFirearms : ProtoWeapon
         bulletsOfType -= n;
     }
 
+    /// <summary>A ray of the current shot struck something that takes damage (for the level's accuracy).</summary>
+    private bool struckMonster;
+
     /// <summary>Called every frame while the player holds fire; the fire rate decides which calls shoot.</summary>
     public override void Fire()
     {
@@ -153,6 +156,7 @@ public class ProtoFirearms : ProtoWeapon
         Vector3 start = muzzle is not null ? muzzle.Transform.Position : Transform.Position;
         Vector3 lineEnd = Vector3.Zero;
         bool anyHit = false;
+        struckMonster = false;
         for (int i = 0; i < shotDirections.Length; i++)
         {
             bool hit = Shoot(origin, from, shotDirections[i], out Vector3 end);
@@ -164,6 +168,7 @@ public class ProtoFirearms : ProtoWeapon
         lastShotTime = now;
         weaponController?.PlaySound(weaponSound);
         bulletsInMag--;
+        LevelStats.CountShot(struckMonster);
         UpdateBulletGui();
         weaponController?.aniCont?.AnimateFire();
         MuzzleFlash();
@@ -197,6 +202,7 @@ public class ProtoFirearms : ProtoWeapon
         DamageReciever? relay = hit.SceneObject?.GetComponent<DamageReciever>();
         if (relay is not null)
         {
+            struckMonster = true;
             if (impactSound is not null) AudioSource.PlayAt(impactSound, hit.Point);
             float factor = weaponController?.overallDamage ?? 1f;
             relay.GetDamage(hitRecord = hitRecord?.Set(origin, hit.Point, pushForce, damage * factor)

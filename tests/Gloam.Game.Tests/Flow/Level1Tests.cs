@@ -68,7 +68,8 @@ public sealed class Level1Tests : LevelTest
         Assert.False(host.Scene.Find("/Sectors/Sector3/SaveMorgue")!.ActiveSelf);
 
         WalkThrough(player, 17, 108.5f, 109.6f);
-        Assert.True(LoadingScreen.black!.ActiveSelf, "the cover fades in before the load");
+        Assert.True(LevelControl.gameGui!.summaryPanel!.ActiveSelf, "the level's summary shows first");
+        Assert.True(host.StepUntil(() => LoadingScreen.black!.ActiveSelf, Gloam.Game.UI.InGameGUI.SummaryTime + 0.5f), "the cover fades in before the load");
         Assert.True(host.StepUntil(() => host.Scene.Name == "ToBeContinued", 3f));
     }
 

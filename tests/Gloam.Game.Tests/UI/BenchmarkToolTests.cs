@@ -62,6 +62,6 @@ public sealed class BenchmarkToolTests : IDisposable
         host.FrameTime = 1f / 70f;
         host.Step(40);
         Assert.Equal(1f, Prefs.GetFloat("ResolutionSet"));
-        Assert.True(SceneManager.PendingLoad == BenchmarkTool.NextScene || Log.Contains($"Scene '{BenchmarkTool.NextScene}' couldn't be loaded"));
+        Assert.True(host.StepUntil(() => host.Scene.Name == BenchmarkTool.NextScene, 1f));
     }
 }

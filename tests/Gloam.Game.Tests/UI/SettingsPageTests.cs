@@ -38,12 +38,12 @@ public sealed class SettingsPageTests : LevelTest
     };
 
     [Theory]
-    [InlineData("QualityContent/Fullscreen", false, true)]
-    [InlineData("QualityContent/VSync", true, false)]
-    [InlineData("QualityContent/LimFPS", 60, 30)]
-    [InlineData("QualityContent/AntiAliasing", 1, 2)]
-    [InlineData("QualityContent/AutoResolution", true, false)]
-    [InlineData("QualityContent/ShowFPS", 1, 0)]
+    [InlineData("Page/QualityContent/Fullscreen", false, true)]
+    [InlineData("Page/QualityContent/VSync", true, false)]
+    [InlineData("Page/QualityContent/LimFPS", 60, 30)]
+    [InlineData("Page/QualityContent/AntiAliasing", 1, 2)]
+    [InlineData("Page/QualityContent/AutoResolution", true, false)]
+    [InlineData("Page/QualityContent/ShowFPS", 1, 0)]
     public void AToggleOnThePageReachesTheRenderer(string path, object before, object after)
     {
         Toggle toggle = hud.settingsPanel!.Transform.Find(path)!.SceneObject.GetComponent<Toggle>()!;
@@ -55,15 +55,15 @@ public sealed class SettingsPageTests : LevelTest
     }
 
     [Theory]
-    [InlineData("ScrollContent/FieldOfView/Track", 75f, 75f)]
-    [InlineData("ScrollContent/Brightness/Track", 1.5f, 1.5f)]
-    [InlineData("QualityContent/ShaderDetail/Track", 3f, 300)]
-    [InlineData("QualityContent/Resolution/Track", 0.7f, 0.7f)]
+    [InlineData("Page/ScrollContent/FieldOfView/Track", 75f, 75f)]
+    [InlineData("Page/ScrollContent/Brightness/Track", 1.5f, 1.5f)]
+    [InlineData("Page/QualityContent/ShaderDetail/Track", 3f, 300)]
+    [InlineData("Page/QualityContent/Resolution/Track", 0.7f, 0.7f)]
     public void ASliderOnThePageReachesTheRenderer(string path, float value, object engine)
     {
         Slider slider = hud.settingsPanel!.Transform.Find(path)!.SceneObject.GetComponent<Slider>()!;
         slider.SetValue(value);
         host.Step();
-        Assert.Equal(engine, Engine(path.Split('/')[1]));
+        Assert.Equal(engine, Engine(path.Split('/')[^2]));
     }
 }
