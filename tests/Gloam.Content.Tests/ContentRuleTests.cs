@@ -15,6 +15,31 @@ public sealed class ContentRuleTests
         return ContentLinter.Run(content.Root, [GameAssembly.Assembly]);
     }
 
+    /// <summary>A menu label is a code the tables must hold, unless it is marked as shown just as written.</summary>
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("- LiteralText: {}", 0)]
+    public void AMenuLabelIsACodeUnlessMarkedLiteral(string marker, int expected)
+    {
+        using var content = new ScratchContent();
+        content.With("Languages/English.txt", "OTHER\nOther\n");
+        List<LintFinding> findings = Lint(content, $$"""
+            objects:
+              - name: Menu
+                components:
+                  - MainMenu: { firstLanguage: /Menu/Panel }
+                children:
+                  - name: Panel
+                    children:
+                      - name: Title
+                        components:
+                          - Label: { text: "Language / Язык" }
+                          {{marker}}
+            """);
+        Assert.Equal(expected, findings.Count);
+        Assert.All(findings, f => Assert.Contains("the label text 'Language / Язык' is not in the English table", f.Problem));
+    }
+
     [Theory]
     [InlineData("USEHATCH\nOpen\n", "USEHATCH\nОткрыть\n", 0)]
     [InlineData("USEHATCH\nOpen\n", "OTHER\nДругое\n", 1)]

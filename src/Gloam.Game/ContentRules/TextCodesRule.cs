@@ -1,14 +1,16 @@
 using Gloam.Engine.Content.Lint;
 using Gloam.Engine.SceneGraph;
+using Gloam.Engine.UI;
 using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 using Gloam.Game.UI;
 
 namespace Gloam.Game.ContentRules;
 
-/// <summary>Every text code that content shows the player (use prompts, fixed captions) is in every language
-/// table under "Languages/", and every note's code has a row with text for every language in the "Dialogs"
-/// subtitle table; a missing one would show the bare code or the stand-in line in some language.</summary>
+/// <summary>Every text code that content shows the player (use prompts, fixed captions, the main menu's labels
+/// but those marked as literal text) is in every language table under "Languages/", and every note's code has a
+/// row with text for every language in the "Dialogs" subtitle table; a missing one would show the bare code or
+/// the stand-in line in some language.</summary>
 internal sealed class TextCodesRule : LintRule
 {
     private string? root;
@@ -22,6 +24,8 @@ internal sealed class TextCodesRule : LintRule
         foreach (Description d in scene.FindAll<Description>(includeInactive: true)) Code(d.SceneObject, d.descriptionCode, "descriptionCode", sceneFile, findings);
         foreach (UniversalActionTrigger u in scene.FindAll<UniversalActionTrigger>(includeInactive: true)) Code(u.SceneObject, u.defaultDescriptionCode, "defaultDescriptionCode", sceneFile, findings);
         foreach (TranslatedLabel t in scene.FindAll<TranslatedLabel>(includeInactive: true)) Code(t.SceneObject, t.textCode, "textCode", sceneFile, findings);
+        foreach (MainMenu m in scene.FindAll<MainMenu>(includeInactive: true))
+            foreach (Label label in m.CodeLabels()) Code(label.SceneObject, label.text, "label text", sceneFile, findings);
         foreach (ReadableNote n in scene.FindAll<ReadableNote>(includeInactive: true)) Note(n, sceneFile, findings);
     }
 

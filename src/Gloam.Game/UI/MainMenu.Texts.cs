@@ -11,7 +11,8 @@ namespace Gloam.Game.UI;
 public sealed partial class MainMenu
 {
     /// <summary>Every label under the menu's panels, hidden ones too, becomes the text for its code; a code without
-    /// a text stays, logged. Drop-down options are codes as well. Arabic reads from the right.</summary>
+    /// a text stays, logged. Labels marked <see cref="LiteralText"/> keep their text. Drop-down options are codes
+    /// as well. Arabic reads from the right.</summary>
     public void TranslateAllMenus()
     {
         bool rtl = chosenLanguage == LanguageNames.Arabic;
@@ -21,8 +22,8 @@ public sealed partial class MainMenu
             foreach (Label label in root.GetComponentsInChildren<Label>(includeInactive: true))
             {
                 if (rtl) label.alignment = RightToLeft(label.alignment);
+                if (!IsCode(label)) continue;
                 string code = label.text;
-                if (code.Length == 0) continue;
                 string text = GetTranslate.ByCode(code);
                 if (text == code && TextManager.GetText(code) is null) Print(code + " not found in translation");
                 else label.text = text;
@@ -32,6 +33,15 @@ public sealed partial class MainMenu
                     list.options[i] = TextManager.GetText(list.options[i]) is null ? "" : GetTranslate.ByCode(list.options[i]);
         }
     }
+
+    /// <summary>The labels under the panels whose text is a code to translate: not those shown as written, nor
+    /// those the menu fills itself (the start label, the question, the current settings).</summary>
+    public IEnumerable<Label> CodeLabels() =>
+        Panels.Where(p => p is not null).SelectMany(p => p!.GetComponentsInChildren<Label>(includeInactive: true)).Where(IsCode);
+
+    private bool IsCode(Label label) =>
+        label.text.Length > 0 && label.GetComponent<LiteralText>() is null
+        && label != startText && label != confirmText && label != currentDiffText && label != currentLanguageText && label != currProfText;
 
     /// <summary>"Continue" with a saved game whose level is a scene of the game; otherwise "New game". A saved
     /// level that is not a scene would load nothing: the record is kept aside and a new game offered.</summary>

@@ -143,6 +143,8 @@ public sealed class MainMenuTests : LevelTest
         menu = host.Scene.FindFirst<MainMenu>()!;
         Assert.True(menu.mainPart!.ActiveSelf);
         Assert.Equal("Новая игра", menu.startText!.text);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("not found in translation"));
+        Assert.Equal("한국어", host.Scene.Find("/MenuCanvas/LanguagePanel/List/Korean/Text")!.GetComponent<Engine.UI.Label>()!.text);
     }
 
     [Fact]
