@@ -46,6 +46,8 @@ public sealed class FontAtlases : IDisposable
     /// font then owns the glyph pictures and rectangles, which <see cref="Raylib.UnloadFont"/> frees.</summary>
     private static unsafe Font Bake(string file, int size, int[] codepoints)
     {
+        // With no characters the rasteriser would bake its own ASCII range, which the count here would not cover.
+        if (codepoints.Length == 0) return Raylib.GetFontDefault();
         byte[] data = File.ReadAllBytes(file);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
