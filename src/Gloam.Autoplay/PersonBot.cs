@@ -171,7 +171,7 @@ public sealed class PersonBot : IPlayerBot
         Frame();
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
         if (done()) return;
-        if (pickUp) ReachFor(step);
+        if (pickUp && !MakeRoomFor(step, ReachFor(step))) return;
         hands.Press(Key.E);
         Until(step, () => done() && !State.lockedState, limit);
     }
@@ -263,8 +263,18 @@ public sealed class PersonBot : IPlayerBot
     /// item's slot, the panel's use key applies it; done once the reading (health, armour) has gone up.</summary>
     private bool UseFromBag(string step, string item, Func<float> reading)
     {
+        if (!Weapons.items.Contains(item)) return false;
+        InGameGUI gui = OpenBagAt(step, item);
+        float before = reading();
+        hands.Press(Key.F);
+        Until(step, () => !gui.InventoryIsOpen && reading() > before && !State.lockedState, 6f, fight: false);
+        return true;
+    }
+
+    /// <summary>Stops, opens the inventory panel and steps its cursor right to the item's slot.</summary>
+    private InGameGUI OpenBagAt(string step, string item)
+    {
         int slot = Array.IndexOf(Weapons.items, item);
-        if (slot < 0) return false;
         hands.LetGo();
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
         InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
@@ -279,10 +289,7 @@ public sealed class PersonBot : IPlayerBot
             hands.Press(Key.D);
             Frame();
         }
-        float before = reading();
-        hands.Press(Key.F);
-        Until(step, () => !gui.InventoryIsOpen && reading() > before && !State.lockedState, 6f, fight: false);
-        return true;
+        return gui;
     }
 
     /// <summary>Once all is quiet: a first aid kit when his health is low, a vest when his armour is worn.</summary>
@@ -659,7 +666,7 @@ public sealed class PersonBot : IPlayerBot
     }
 
     /// <summary>Looks about for the thing to take here until he has seen it, then looks at it.</summary>
-    private void ReachFor(string step)
+    private SceneObject ReachFor(string step)
     {
         SceneObject? thing = SeenWithinReach();
         float startYaw = PersonHands.View.X;
@@ -672,6 +679,36 @@ public sealed class PersonBot : IPlayerBot
         }
         if (thing is null) throw new RouteException($"{step}: looked all round and saw nothing to take; the player is at {Player.Transform.Position}");
         FaceFromFeet(step, thing.Transform.Position);
+        return thing;
+    }
+
+    /// <summary>With the bag full, the prompt over an item says so: he uses a first aid kit if he is hurt or a vest
+    /// if his armour is worn, and looks at the thing again. Fit and with nothing of use to spend, he leaves a first
+    /// aid kit or a vest where it lies (false), and for anything else drops a first aid kit or a vest and steps off
+    /// it, so the search ahead of his feet finds the thing and not what he dropped.</summary>
+    private bool MakeRoomFor(string step, SceneObject thing)
+    {
+        if (thing.Tag != "Item" || Weapons.emptyItemSlots > 0) return true;
+        PlayerDamageReciever body = LevelControl.playerDamage!;
+        string room = step + " (making room in the bag)";
+        if (body.health < body.defaultHealth && HealthKits > 0) Heal(room);
+        else if (body.armor < body.defaultArmor && Weapons.items.Contains(Vest)) UseFromBag(room, Vest, () => body.armor);
+        else if (thing.GetComponent<Item>() is { itemID: HealthKit or Vest }) return false;
+        else
+        {
+            string? spare = Weapons.items.FirstOrDefault(i => i is HealthKit or Vest);
+            if (spare is null) return true;
+            int before = Weapons.emptyItemSlots;
+            OpenBagAt(room, spare);
+            hands.Press(Key.G);
+            Until(room, () => !(LevelControl.gameGui?.InventoryIsOpen ?? false) && Weapons.emptyItemSlots > before && !State.lockedState, 6f, fight: false);
+            Vector2 at = new(thing.Transform.Position.X, thing.Transform.Position.Z);
+            Vector2 away = at - Feet;
+            GoTo(room, at - (away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitY) * 0.8f);
+            Until(room + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
+        }
+        ReachFor(step);
+        return true;
     }
 
     private SceneObject? SeenWithinReach()
