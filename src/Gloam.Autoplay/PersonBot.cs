@@ -41,11 +41,15 @@ public sealed class PersonBot : IPlayerBot
     /// <summary>Farther than this a spider is watched, not shot at: a pistol wastes rounds on something that small.</summary>
     private const float FightRange = 8f;
     private const float SureRange = 6f;
+    /// <summary>Closer than this he fights with the shotgun when it is loaded.</summary>
+    private const float CloseWork = 3.5f;
     private const float StayOnTarget = 1.5f;
     /// <summary>He steps aside for a first aid kit, a vest, rounds or a gun he sees this near the way, but not for
     /// what lies this near where a walk ends (the route's next step takes that).</summary>
     private const float Gathering = 3f;
     private const float RouteTakes = 1f;
+    private const float FarGathering = 5f;
+    private const int ShortOfRounds = 24;
     /// <summary>Below this he uses a first aid kit once a fight is over; with less armour he puts on a vest.</summary>
     private const float LowHealth = 70f;
     private const float LowArmour = 30f;
@@ -241,7 +245,7 @@ public sealed class PersonBot : IPlayerBot
         hands.LetGo();
         int carried = Weapons.grenades;
         if (carried == 0) throw new RouteException($"{step}: the player carries no grenade");
-        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f, fight: false);
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
         Vector2 look = PersonHands.LookAt(Eye(), point);
         Face(step, look.X, look.Y);
         hands.Hold(Key.G);
@@ -340,7 +344,9 @@ public sealed class PersonBot : IPlayerBot
             if (gathered.Contains(p)) continue;
             Vector3 at = p.Transform.Position;
             float away = Vector2.Distance(home, new Vector2(at.X, at.Z));
-            if (away > Gathering || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
+            // short of rounds he goes farther for those he has seen
+            float reach = p.GetComponent<Ammo>() is not null && Carried < ShortOfRounds ? FarGathering : Gathering;
+            if (away > reach || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
             bool wanted = p.GetComponent<Ammo>() is not null
                 || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1)
                 || (p.Tag == "Weapon" && p.GetComponent<ProtoFirearms>() is not null && Weapons.emptySlots > 0);
@@ -483,12 +489,25 @@ public sealed class PersonBot : IPlayerBot
         float away = Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z));
         // one running at him from afar he lets come closer: those rounds would mostly miss
         bool worthIt = away < SureRange || speed < 1f;
-        bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone;
+        // a round into the bed or the crate he sees in front of it is a round wasted
+        bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone && ClearShot(eye, t.Point);
         if (Weapons.CurrentWeapon is not ProtoFirearms { bulletsInMag: > 0 } && !State.lockedState && LoadedSpare() is { } spare)
         {
             // a dry gun is put away for one that is loaded: quicker than a reload with a spider coming
             hands.Trigger(false);
             hands.Press(Key.Alpha1 + spare);
+        }
+        else if (away < CloseWork && Weapons.CurrentWeapon is not ProtoShotgun && !State.lockedState && LoadedShotgun() is { } shotgun)
+        {
+            // close by, the shotgun's spread of pellets does what the pistol's single round may not
+            hands.Trigger(false);
+            hands.Press(Key.Alpha1 + shotgun);
+        }
+        else if (away > SureRange && Weapons.CurrentWeapon is ProtoShotgun && !State.lockedState && LoadedSpare() is { } pistol)
+        {
+            // at a distance the pellets spread wide of something that small: the shells are kept for close work
+            hands.Trigger(false);
+            hands.Press(Key.Alpha1 + pistol);
         }
         else if (Weapons.CurrentWeapon is ProtoFirearms gun)
         {
@@ -505,6 +524,18 @@ public sealed class PersonBot : IPlayerBot
         }
         BackAway(away < KeepAway);
     }
+
+    /// <summary>The slot (of the three on the number keys) of a shotgun with shells in its magazine.</summary>
+    private int? LoadedShotgun()
+    {
+        for (int i = 0; i < Math.Min(3, Weapons.weapons.Length); i++)
+            if (Weapons.weapons[i] is ProtoShotgun { bulletsInMag: > 0 }) return i;
+        return null;
+    }
+
+    /// <summary>Nothing he sees (a wall, a bed, a crate) stands between his eye and the point.</summary>
+    private static bool ClearShot(Vector3 eye, Vector3 point) =>
+        PhysicsWorld.Active is not { } world || !world.Linecast(eye, point, out _, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props));
 
     /// <summary>Rounds in all the guns he carries, loaded or not.</summary>
     private int Carried => Weapons.weapons.Sum(w => w is ProtoFirearms g ? g.bulletsInMag + g.bulletsOfType : 0);
