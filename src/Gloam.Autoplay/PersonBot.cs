@@ -344,10 +344,12 @@ public sealed class PersonBot : IPlayerBot
             if (gathered.Contains(p)) continue;
             Vector3 at = p.Transform.Position;
             float away = Vector2.Distance(home, new Vector2(at.X, at.Z));
-            // short of rounds he goes farther for those he has seen
-            float reach = p.GetComponent<Ammo>() is not null && Carried < ShortOfRounds ? FarGathering : Gathering;
-            if (away > reach || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
-            bool wanted = p.GetComponent<Ammo>() is not null
+            Ammo? box = p.GetComponent<Ammo>();
+            // short of rounds he goes farther for those he has seen; rounds are taken by walking over them, so the
+            // route's own step does not take those that lie where a walk ends
+            float reach = box is not null && Carried < ShortOfRounds ? FarGathering : Gathering;
+            if (away > reach || (away < RouteTakes && box is null) || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
+            bool wanted = (box is not null && Fits(box))
                 || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1)
                 || (p.Tag == "Weapon" && p.GetComponent<ProtoFirearms>() is not null && Weapons.emptySlots > 0);
             if (!wanted) continue;
@@ -462,7 +464,7 @@ public sealed class PersonBot : IPlayerBot
             if (!Armed) break;
         }
         hands.LetGo();
-        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Carried} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
+        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Carried} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}; left {Guns()}");
         ReloadIfShort(step);
         LookAfterHimself(step);
         return true;
@@ -536,6 +538,14 @@ public sealed class PersonBot : IPlayerBot
     /// <summary>Nothing he sees (a wall, a bed, a crate) stands between his eye and the point.</summary>
     private static bool ClearShot(Vector3 eye, Vector3 point) =>
         PhysicsWorld.Active is not { } world || !world.Linecast(eye, point, out _, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props));
+
+    /// <summary>The box holds rounds for a gun he carries whose reserve has room: the prompt over any other says
+    /// there is nothing to load them into, or no room.</summary>
+    private bool Fits(Ammo box) =>
+        Weapons.weapons.Any(w => w is ProtoFirearms g && g.Name == box.TypeName && g.bulletsOfType < g.maximumBullets);
+
+    /// <summary>Each gun he carries with the rounds it has, for the fight's log line.</summary>
+    private string Guns() => string.Join(", ", Weapons.weapons.OfType<ProtoFirearms>().Select(g => $"{g.Name} {g.bulletsInMag + g.bulletsOfType}"));
 
     /// <summary>Rounds in all the guns he carries, loaded or not.</summary>
     private int Carried => Weapons.weapons.Sum(w => w is ProtoFirearms g ? g.bulletsInMag + g.bulletsOfType : 0);
