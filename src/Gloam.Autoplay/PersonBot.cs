@@ -284,13 +284,15 @@ public sealed class PersonBot : IPlayerBot
         InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
         hands.Press(Key.Tab);
         Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
-        // the cursor stays where the panel was last left: he steps it right from where he sees it
+        // he steps the cursor right from where he sees it
         InventoryScript? panel = Scene.FindAll<InventoryScript>().FirstOrDefault();
         int from = panel?.currentItem ?? 0;
         int count = Math.Max(1, panel?.totalItems ?? Weapons.items.Length);
+        // a tap, then the key up again: pressed in two frames running it would be held, and step the cursor once
         for (int i = 0; i < (slot - from + count) % count; i++)
         {
             hands.Press(Key.D);
+            Frame();
             Frame();
         }
         return gui;

@@ -42,9 +42,10 @@ public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
     /// <summary>With the bag full he makes room for the pump hall's first aid kit by using one when hurt; unhurt, with
     /// his armour whole, he leaves it lying.</summary>
     [Theory]
-    [InlineData(60f, true)]
-    [InlineData(100f, false)]
-    public void WithTheBagFullHeUsesAKitToTakeAnotherOnlyWhenHurt(float health, bool taken)
+    [InlineData(60f, true, "HealthPack,HealthPack,ArmorVest")]
+    [InlineData(96f, true, "ArmorVest,Grenade,HealthPack")]
+    [InlineData(100f, false, "HealthPack,HealthPack,ArmorVest")]
+    public void WithTheBagFullHeUsesAKitToTakeAnotherOnlyWhenHurt(float health, bool taken, string bag)
     {
         LevelControl.loadAtStart = false;
         host.LoadScene(Level1Playthrough.SceneName);
@@ -58,7 +59,7 @@ public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
         foreach (Ammo a in host.Scene.FindAll<Ammo>()) a.SceneObject.SetActive(false);
         LevelControl.playerDamage!.health = health;
         WeaponController weapons = LevelControl.playerWeapon!;
-        weapons.items = ["HealthPack", "HealthPack", "ArmorVest", "", "", ""];
+        weapons.items = [.. bag.Split(','), "", "", ""];
         weapons.emptyItemSlots = 0;
         SceneObject kit = host.Scene.FindAll<Item>().First(i => i.itemID == "HealthPack" && Vector3.Distance(i.Transform.Position, new Vector3(3.8f, 0f, 65.4f)) < 0.2f).SceneObject;
 
@@ -68,7 +69,7 @@ public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
 
         Assert.Equal(taken, !Lies());
         Assert.Equal(taken, LevelControl.playerDamage.health > health);
-        Assert.Equal(2, weapons.items.Count(i => i == "HealthPack"));
+        Assert.Equal(bag.Split(',').Count(i => i == "HealthPack"), weapons.items.Count(i => i == "HealthPack"));
         Assert.Equal(0, weapons.emptyItemSlots);
     }
 
