@@ -112,8 +112,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
         route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
         route.Walk("between the pumps to the shelf's first aid kit", new Vector2(4.2f, 65.4f));
-        int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the first aid kit", () => KitTaken(3.8f, 65.4f), 4f, pickUp: true);
         HealIfLow();
         route.Walk("back between the pumps", new Vector2(11f, 64.5f));
         route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
@@ -145,8 +144,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Use("turning the drawer hall's valve", () => Coolant.count == 1, 8f, 0f);
         report?.Invoke($"{route.Seconds:0.0} s: the first valve turned; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
         route.Walk("to the drawer hall's first aid kit", new Vector2(8.8f, 100.8f));
-        int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the first aid kit", () => KitTaken(9.1f, 101.1f), 4f, pickUp: true);
         HealIfLow();
     }
 
@@ -177,6 +175,12 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         && Vector2.Distance(new Vector2(a.Transform.Position.X, a.Transform.Position.Z), new Vector2(x, z)) < 0.3f
         && LevelControl.playerWeapon!.weapons.Any(w => w is ProtoFirearms g && g.Name == a.TypeName && g.bulletsOfType < g.maximumBullets));
 
+    /// <summary>The first aid kit that lay at the point is gone: counting the kits in the bag would miss one taken
+    /// just after one was used in a fight on the way to it.</summary>
+    private bool KitTaken(float x, float z) => !route.Scene.FindAll<Item>().Any(i =>
+        i.itemID == "HealthPack" && i.SceneObject.ActiveInHierarchy
+        && Vector2.Distance(new Vector2(i.Transform.Position.X, i.Transform.Position.Z), new Vector2(x, z)) < 0.3f);
+
     private CounterTrigger Coolant => route.At<CounterTrigger>(Morgue + "/CoolantCounter");
 
     private void CoolingPlant()
@@ -187,8 +191,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Until("the grenade bursts", () => route.Scene.FindAll<Grenade>().All(g => g.grenadeRenderer is not { Enabled: true }), 4f, fight: false);
         report?.Invoke($"{route.Seconds:0.0} s: the grenade took {feeders.Count(s => s.dead)} of the {feeders.Length} feeding spiders");
         route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(25.3f, 91.4f));
-        int kits = route.HealthKits;
-        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the plant's first aid kit", () => KitTaken(25f, 91f), 4f, pickUp: true);
         HealIfLow();
         route.Walk("to the plant's rounds by the compressor", new Vector2(25.2f, 98.4f), new Vector2(25.2f, 100.6f));
         route.Use("taking the rounds", () => Taken(25f, 101f), 4f, pickUp: true);
