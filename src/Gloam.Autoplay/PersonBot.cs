@@ -493,8 +493,7 @@ public sealed class PersonBot : IPlayerBot
         float away = Vector2.Distance(Feet, new Vector2(t.Point.X, t.Point.Z));
         // one running at him from afar he lets come closer: those rounds would mostly miss
         bool worthIt = away < SureRange || speed < 1f;
-        // a round into the bed or the crate he sees in front of it is a round wasted
-        bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone && ClearShot(eye, t.Point);
+        bool onIt = seenNow && worthIt && PersonHands.Off(look.X, look.Y) < cone;
         if (Weapons.CurrentWeapon is not ProtoFirearms { bulletsInMag: > 0 } && !State.lockedState && LoadedSpare() is { } spare)
         {
             // a dry gun is put away for one that is loaded: quicker than a reload with a spider coming
@@ -536,10 +535,6 @@ public sealed class PersonBot : IPlayerBot
             if (Weapons.weapons[i] is ProtoShotgun { bulletsInMag: > 0 }) return i;
         return null;
     }
-
-    /// <summary>Nothing he sees (a wall, a bed, a crate) stands between his eye and the point.</summary>
-    private static bool ClearShot(Vector3 eye, Vector3 point) =>
-        PhysicsWorld.Active is not { } world || !world.Linecast(eye, point, out _, Layers.Mask(Layers.Level) | Layers.Mask(Layers.Props));
 
     /// <summary>The box holds rounds for a gun he carries whose reserve has room: the prompt over any other says
     /// there is nothing to load them into, or no room.</summary>
