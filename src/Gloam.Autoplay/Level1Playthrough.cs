@@ -59,7 +59,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Walk("to the pistol", new Vector2(1.6f, 4.2f));
         route.Use("taking the pistol", () => LevelControl.playerWeapon!.weapons.Any(w => w is not null && w.Name == "Glock17"), 4f, pickUp: true);
         route.Walk("to the cellar's ammunition", new Vector2(-4.3f, 5.9f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector0/AmmoGlock17") is null, 4f, pickUp: true);
+        route.Use("taking the ammunition", () => Taken(-4.6f, 6.1f), 4f, pickUp: true);
         route.Walk("through the swing door to the cellar's save", new Vector2(0.4f, 5.4f), new Vector2(0.4f, 6.8f), new Vector2(0f, 7.2f), new Vector2(0f, 9.6f), new Vector2(0f, 10.6f));
         ExpectSave("the cellar's save", 0);
         route.Walk("to the ladder's foot", new Vector2(-1.05f, 15f));
@@ -80,7 +80,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Walk("to the wards' save", new Vector2(3f, 26.6f), new Vector2(3f, 28.2f));
         ExpectSaveTrigger("the wards' save", "/Sectors/Sector1/SaveWards", 1);
         route.Walk("to the hall's ammunition", new Vector2(8.2f, 28.7f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f, pickUp: true);
+        route.Use("taking the ammunition", () => Taken(8.2f, 29f), 4f, pickUp: true);
         route.Walk("to the lock pick", new Vector2(-1.7f, 32.2f));
         route.Use("taking the lock pick", () => LevelControl.playerWeapon!.items.Contains("LockPick"), 4f, pickUp: true);
         route.Walk("to the chain", new Vector2(-1f, 35f));
@@ -88,7 +88,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Walk("round the chained door's leaf into the ward", new Vector2(-2.3f, 33.9f), new Vector2(-0.5f, 34f), new Vector2(-0.5f, 37.8f));
         route.Until("the ward's ambush wakes", () => route.Scene.Find("/Sectors/Sector1/WardSpiders")!.ActiveSelf, 2f);
         route.Walk("to the ward's ammunition", new Vector2(-1.3f, 40.3f), new Vector2(-2.1f, 40.4f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector1/AmmoGlock17") is null, 4f, pickUp: true);
+        route.Use("taking the ammunition", () => Taken(-2.3f, 40.6f), 4f, pickUp: true);
         route.Walk("to the window", new Vector2(4.5f, 42.5f), new Vector2(7.2f, 42.35f));
         route.Use("climbing through the window", () => route.Player.Transform.Position.X > 8.3f, 6f, 90f);
         route.Until("the nurse station's spider drops in", () => route.Scene.Find("/Sectors/Sector1/NurseSpiders")!.ActiveSelf, 3f);
@@ -108,12 +108,11 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Walk("to the pump hall's save", new Vector2(11f, 55.2f), new Vector2(11f, 58.2f));
         ExpectSaveTrigger("the pump hall's save", "/Sectors/Sector2/SavePump", 2);
         route.Walk("to the workbench's ammunition", new Vector2(15.4f, 59.1f));
-        route.Use("taking the ammunition", () => route.Scene.Find("/Sectors/Sector2/AmmoGlock17") is null, 4f, pickUp: true);
+        route.Use("taking the ammunition", () => Taken(15.4f, 58.8f), 4f, pickUp: true);
         route.Walk("under the nests", new Vector2(11f, 61f), new Vector2(11f, 64f));
         route.Until("the nests hatch", () => route.Scene.Find("/Sectors/Sector2/NestSpiders")!.ActiveSelf, 2f);
         route.Walk("between the pumps to the shelf's first aid kit", new Vector2(4.2f, 65.4f));
-        int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the first aid kit", () => KitTaken(3.8f, 65.4f), 4f, pickUp: true);
         HealIfLow();
         route.Walk("back between the pumps", new Vector2(11f, 64.5f));
         route.Push("pushing the crate onto the floor plate", route.Scene.Find("/Sectors/Sector2/PushCrate")!, new Vector2(17f, 72.5f),
@@ -136,7 +135,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Hold("holding the doorway's end of the autopsy room",
             () => Cleared("SpiderAutopsyCeiling", "SpiderAutopsyCeiling2", "SpiderDrawersCeiling", "SpiderDrawersPatrol"), FirstWait);
         route.Walk("to the autopsy room's shells", new Vector2(22.5f, 91.4f));
-        route.Use("taking the shells", () => route.Scene.Find(Morgue + "/AmmoBenelliAutopsy") is null, 4f, pickUp: true);
+        route.Use("taking the shells", () => Taken(22.8f, 91.1f), 4f, pickUp: true);
         route.Walk("between the tables into the drawer hall", new Vector2(17f, 97.2f), new Vector2(12f, 97.2f), new Vector2(11f, 96f), new Vector2(8.6f, 96f));
         route.Walk("to the grenade by the trolley", new Vector2(7.6f, 94.1f));
         route.Use("taking the grenade", () => LevelControl.playerWeapon!.grenades > 0, 4f, pickUp: true);
@@ -145,8 +144,7 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Use("turning the drawer hall's valve", () => Coolant.count == 1, 8f, 0f);
         report?.Invoke($"{route.Seconds:0.0} s: the first valve turned; health {route.Health:0}, {route.Rounds} rounds, {route.Kills} spiders shot");
         route.Walk("to the drawer hall's first aid kit", new Vector2(8.8f, 100.8f));
-        int kits = route.HealthKits;
-        route.Use("taking the first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the first aid kit", () => KitTaken(9.1f, 101.1f), 4f, pickUp: true);
         HealIfLow();
     }
 
@@ -169,6 +167,20 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
     private bool Cleared(params string[] names) =>
         names.All(n => route.Scene.Find(Morgue + "/" + n)?.GetComponent<Spider>() is not { dead: false });
 
+    /// <summary>No box of rounds lies at the point that the player could take: one is taken by walking over it, and
+    /// one for a gun he does not carry, or whose reserve is full, stays where it lies. (A box goes by the name of its
+    /// rounds once the level is loaded, so it is found by where it lies.)</summary>
+    private bool Taken(float x, float z) => !route.Scene.FindAll<Ammo>().Any(a =>
+        a.SceneObject.ActiveInHierarchy
+        && Vector2.Distance(new Vector2(a.Transform.Position.X, a.Transform.Position.Z), new Vector2(x, z)) < 0.3f
+        && LevelControl.playerWeapon!.weapons.Any(w => w is ProtoFirearms g && g.Name == a.TypeName && g.bulletsOfType < g.maximumBullets));
+
+    /// <summary>The first aid kit that lay at the point is gone: counting the kits in the bag would miss one taken
+    /// just after one was used in a fight on the way to it.</summary>
+    private bool KitTaken(float x, float z) => !route.Scene.FindAll<Item>().Any(i =>
+        i.itemID == "HealthPack" && i.SceneObject.ActiveInHierarchy
+        && Vector2.Distance(new Vector2(i.Transform.Position.X, i.Transform.Position.Z), new Vector2(x, z)) < 0.3f);
+
     private CounterTrigger Coolant => route.At<CounterTrigger>(Morgue + "/CoolantCounter");
 
     private void CoolingPlant()
@@ -179,11 +191,10 @@ public sealed class Level1Playthrough(IPlayerBot route, Action<string>? report =
         route.Until("the grenade bursts", () => route.Scene.FindAll<Grenade>().All(g => g.grenadeRenderer is not { Enabled: true }), 4f, fight: false);
         report?.Invoke($"{route.Seconds:0.0} s: the grenade took {feeders.Count(s => s.dead)} of the {feeders.Length} feeding spiders");
         route.Walk("into the cooling plant", new Vector2(24.6f, 96f), new Vector2(25.3f, 91.4f));
-        int kits = route.HealthKits;
-        route.Use("taking the plant's first aid kit", () => route.HealthKits > kits, 4f, pickUp: true);
+        route.Use("taking the plant's first aid kit", () => KitTaken(25f, 91f), 4f, pickUp: true);
         HealIfLow();
         route.Walk("to the plant's rounds by the compressor", new Vector2(25.2f, 98.4f), new Vector2(25.2f, 100.6f));
-        route.Use("taking the rounds", () => route.Scene.Find(Morgue + "/AmmoGlockPlant") is null, 4f, pickUp: true);
+        route.Use("taking the rounds", () => Taken(25f, 101f), 4f, pickUp: true);
         route.Walk("to the plant's valve", new Vector2(25.2f, 98.4f), new Vector2(29.5f, 98.4f), new Vector2(31f, 100.3f));
         route.Use("turning the plant's valve", () => Coolant.actionIsDone, 8f, 0f);
         route.Until("the shutter rolls aside", () => !route.Scene.Find(Morgue + "/Shutter/PlayerCollider")!.ActiveSelf, 2f);

@@ -41,11 +41,15 @@ public sealed class PersonBot : IPlayerBot
     /// <summary>Farther than this a spider is watched, not shot at: a pistol wastes rounds on something that small.</summary>
     private const float FightRange = 8f;
     private const float SureRange = 6f;
+    /// <summary>Closer than this he fights with the shotgun when it is loaded.</summary>
+    private const float CloseWork = 3.5f;
     private const float StayOnTarget = 1.5f;
     /// <summary>He steps aside for a first aid kit, a vest, rounds or a gun he sees this near the way, but not for
     /// what lies this near where a walk ends (the route's next step takes that).</summary>
     private const float Gathering = 3f;
     private const float RouteTakes = 1f;
+    private const float FarGathering = 5f;
+    private const int ShortOfRounds = 24;
     /// <summary>Below this he uses a first aid kit once a fight is over; with less armour he puts on a vest.</summary>
     private const float LowHealth = 70f;
     private const float LowArmour = 30f;
@@ -171,7 +175,7 @@ public sealed class PersonBot : IPlayerBot
         Frame();
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
         if (done()) return;
-        if (pickUp) ReachFor(step);
+        if (pickUp && !MakeRoomFor(step, ReachFor(step))) return;
         hands.Press(Key.E);
         Until(step, () => done() && !State.lockedState, limit);
     }
@@ -241,7 +245,7 @@ public sealed class PersonBot : IPlayerBot
         hands.LetGo();
         int carried = Weapons.grenades;
         if (carried == 0) throw new RouteException($"{step}: the player carries no grenade");
-        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f, fight: false);
+        Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
         Vector2 look = PersonHands.LookAt(Eye(), point);
         Face(step, look.X, look.Y);
         hands.Hold(Key.G);
@@ -263,26 +267,35 @@ public sealed class PersonBot : IPlayerBot
     /// item's slot, the panel's use key applies it; done once the reading (health, armour) has gone up.</summary>
     private bool UseFromBag(string step, string item, Func<float> reading)
     {
+        if (!Weapons.items.Contains(item)) return false;
+        InGameGUI gui = OpenBagAt(step, item);
+        float before = reading();
+        hands.Press(Key.F);
+        Until(step, () => !gui.InventoryIsOpen && reading() > before && !State.lockedState, 6f, fight: false);
+        return true;
+    }
+
+    /// <summary>Stops, opens the inventory panel and steps its cursor right to the item's slot.</summary>
+    private InGameGUI OpenBagAt(string step, string item)
+    {
         int slot = Array.IndexOf(Weapons.items, item);
-        if (slot < 0) return false;
         hands.LetGo();
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
         InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
         hands.Press(Key.Tab);
         Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
-        // the cursor stays where the panel was last left: he steps it right from where he sees it
+        // he steps the cursor right from where he sees it
         InventoryScript? panel = Scene.FindAll<InventoryScript>().FirstOrDefault();
         int from = panel?.currentItem ?? 0;
         int count = Math.Max(1, panel?.totalItems ?? Weapons.items.Length);
+        // a tap, then the key up again: pressed in two frames running it would be held, and step the cursor once
         for (int i = 0; i < (slot - from + count) % count; i++)
         {
             hands.Press(Key.D);
             Frame();
+            Frame();
         }
-        float before = reading();
-        hands.Press(Key.F);
-        Until(step, () => !gui.InventoryIsOpen && reading() > before && !State.lockedState, 6f, fight: false);
-        return true;
+        return gui;
     }
 
     /// <summary>Once all is quiet: a first aid kit when his health is low, a vest when his armour is worn.</summary>
@@ -333,8 +346,12 @@ public sealed class PersonBot : IPlayerBot
             if (gathered.Contains(p)) continue;
             Vector3 at = p.Transform.Position;
             float away = Vector2.Distance(home, new Vector2(at.X, at.Z));
-            if (away > Gathering || away < RouteTakes || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
-            bool wanted = p.GetComponent<Ammo>() is not null
+            Ammo? box = p.GetComponent<Ammo>();
+            // short of rounds he goes farther for those he has seen; rounds are taken by walking over them, so the
+            // route's own step does not take those that lie where a walk ends
+            float reach = box is not null && Carried < ShortOfRounds ? FarGathering : Gathering;
+            if (away > reach || (away < RouteTakes && box is null) || MathF.Abs(at.Y - Player.Transform.Position.Y) > 0.8f) continue;
+            bool wanted = (box is not null && Fits(box))
                 || (p.GetComponent<Item>() is { itemID: HealthKit or Vest } && Weapons.emptyItemSlots > 1)
                 || (p.Tag == "Weapon" && p.GetComponent<ProtoFirearms>() is not null && Weapons.emptySlots > 0);
             if (!wanted) continue;
@@ -449,7 +466,7 @@ public sealed class PersonBot : IPlayerBot
             if (!Armed) break;
         }
         hands.LetGo();
-        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Carried} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}");
+        log?.Invoke($"{began:0.0} s, {step}: {(sawOne ? "a fight" : "a sound looked into")} of {Seconds - began:0.0} s at {Feet}; {roundsBefore - Carried} rounds, {Kills - killsBefore} killed, health {healthBefore:0} to {Health:0}; left {Guns()}");
         ReloadIfShort(step);
         LookAfterHimself(step);
         return true;
@@ -483,6 +500,18 @@ public sealed class PersonBot : IPlayerBot
             hands.Trigger(false);
             hands.Press(Key.Alpha1 + spare);
         }
+        else if (away < CloseWork && Weapons.CurrentWeapon is not ProtoShotgun && !State.lockedState && LoadedShotgun() is { } shotgun)
+        {
+            // close by, the shotgun's spread of pellets does what the pistol's single round may not
+            hands.Trigger(false);
+            hands.Press(Key.Alpha1 + shotgun);
+        }
+        else if (away > SureRange && Weapons.CurrentWeapon is ProtoShotgun && !State.lockedState && LoadedSpare() is { } pistol)
+        {
+            // at a distance the pellets spread wide of something that small: the shells are kept for close work
+            hands.Trigger(false);
+            hands.Press(Key.Alpha1 + pistol);
+        }
         else if (Weapons.CurrentWeapon is ProtoFirearms gun)
         {
             if (gun.bulletsInMag == 0)
@@ -498,6 +527,22 @@ public sealed class PersonBot : IPlayerBot
         }
         BackAway(away < KeepAway);
     }
+
+    /// <summary>The slot (of the three on the number keys) of a shotgun with shells in its magazine.</summary>
+    private int? LoadedShotgun()
+    {
+        for (int i = 0; i < Math.Min(3, Weapons.weapons.Length); i++)
+            if (Weapons.weapons[i] is ProtoShotgun { bulletsInMag: > 0 }) return i;
+        return null;
+    }
+
+    /// <summary>The box holds rounds for a gun he carries whose reserve has room: the prompt over any other says
+    /// there is nothing to load them into, or no room.</summary>
+    private bool Fits(Ammo box) =>
+        Weapons.weapons.Any(w => w is ProtoFirearms g && g.Name == box.TypeName && g.bulletsOfType < g.maximumBullets);
+
+    /// <summary>Each gun he carries with the rounds it has, for the fight's log line.</summary>
+    private string Guns() => string.Join(", ", Weapons.weapons.OfType<ProtoFirearms>().Select(g => $"{g.Name} {g.bulletsInMag + g.bulletsOfType}"));
 
     /// <summary>Rounds in all the guns he carries, loaded or not.</summary>
     private int Carried => Weapons.weapons.Sum(w => w is ProtoFirearms g ? g.bulletsInMag + g.bulletsOfType : 0);
@@ -659,7 +704,7 @@ public sealed class PersonBot : IPlayerBot
     }
 
     /// <summary>Looks about for the thing to take here until he has seen it, then looks at it.</summary>
-    private void ReachFor(string step)
+    private SceneObject ReachFor(string step)
     {
         SceneObject? thing = SeenWithinReach();
         float startYaw = PersonHands.View.X;
@@ -672,6 +717,36 @@ public sealed class PersonBot : IPlayerBot
         }
         if (thing is null) throw new RouteException($"{step}: looked all round and saw nothing to take; the player is at {Player.Transform.Position}");
         FaceFromFeet(step, thing.Transform.Position);
+        return thing;
+    }
+
+    /// <summary>With the bag full, the prompt over an item says so: he uses a first aid kit if he is hurt or a vest
+    /// if his armour is worn, and looks at the thing again. Fit and with nothing of use to spend, he leaves a first
+    /// aid kit or a vest where it lies (false), and for anything else drops a first aid kit or a vest and steps off
+    /// it, so the search ahead of his feet finds the thing and not what he dropped.</summary>
+    private bool MakeRoomFor(string step, SceneObject thing)
+    {
+        if (thing.Tag != "Item" || Weapons.emptyItemSlots > 0) return true;
+        PlayerDamageReciever body = LevelControl.playerDamage!;
+        string room = step + " (making room in the bag)";
+        if (body.health < body.defaultHealth && HealthKits > 0) Heal(room);
+        else if (body.armor < body.defaultArmor && Weapons.items.Contains(Vest)) UseFromBag(room, Vest, () => body.armor);
+        else if (thing.GetComponent<Item>() is { itemID: HealthKit or Vest }) return false;
+        else
+        {
+            string? spare = Weapons.items.FirstOrDefault(i => i is HealthKit or Vest);
+            if (spare is null) return true;
+            int before = Weapons.emptyItemSlots;
+            OpenBagAt(room, spare);
+            hands.Press(Key.G);
+            Until(room, () => !(LevelControl.gameGui?.InventoryIsOpen ?? false) && Weapons.emptyItemSlots > before && !State.lockedState, 6f, fight: false);
+            Vector2 at = new(thing.Transform.Position.X, thing.Transform.Position.Z);
+            Vector2 away = at - Feet;
+            GoTo(room, at - (away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitY) * 0.8f);
+            Until(room + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
+        }
+        ReachFor(step);
+        return true;
     }
 
     private SceneObject? SeenWithinReach()

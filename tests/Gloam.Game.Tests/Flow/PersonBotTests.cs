@@ -9,6 +9,7 @@ using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
+using Gloam.Game.Weapons;
 using Xunit.Abstractions;
 
 namespace Gloam.Game.Tests.Flow;
@@ -36,6 +37,40 @@ public sealed class PersonBotTests(ITestOutputHelper output) : LevelTest
         Assert.True(run.HealthAtBoilerKill > 50f, $"he has {run.HealthAtBoilerKill} health left after the boiler room's spider");
         Assert.Equal([0, 1, 2, 3], run.Sectors.Select(s => s.Sector));
         Assert.DoesNotContain(Log.Lines, l => l.Contains("EXCEPTION"));
+    }
+
+    /// <summary>With the bag full he makes room for the pump hall's first aid kit by using one when hurt; unhurt, with
+    /// his armour whole, he leaves it lying.</summary>
+    [Theory]
+    [InlineData(60f, true, "HealthPack,HealthPack,ArmorVest")]
+    [InlineData(96f, true, "ArmorVest,Grenade,HealthPack")]
+    [InlineData(100f, false, "HealthPack,HealthPack,ArmorVest")]
+    public void WithTheBagFullHeUsesAKitToTakeAnotherOnlyWhenHurt(float health, bool taken, string bag)
+    {
+        LevelControl.loadAtStart = false;
+        host.LoadScene(Level1Playthrough.SceneName);
+        host.StepSeconds(0.5f);
+        var bot = new PersonBot(host, Seed);
+        host.Scene.Find("/Sectors/Sector2")!.SetActive(true);
+        LevelControl.player!.Transform.Position = new Vector3(4.2f, 0.05f, 65.4f);
+        // the spiders are kept out of it: a bite would muddle the health the test reads
+        foreach (Spider s in host.Scene.FindAll<Spider>()) s.SceneObject.SetActive(false);
+        // and the rounds by the shelf, which a player with a pistol would have walked over and taken
+        foreach (Ammo a in host.Scene.FindAll<Ammo>()) a.SceneObject.SetActive(false);
+        LevelControl.playerDamage!.health = health;
+        WeaponController weapons = LevelControl.playerWeapon!;
+        weapons.items = [.. bag.Split(','), "", "", ""];
+        weapons.emptyItemSlots = 0;
+        SceneObject kit = host.Scene.FindAll<Item>().First(i => i.itemID == "HealthPack" && Vector3.Distance(i.Transform.Position, new Vector3(3.8f, 0f, 65.4f)) < 0.2f).SceneObject;
+
+        bool Lies() => kit.IsAlive() && kit.ActiveInHierarchy;
+
+        bot.Use("taking the shelf's first aid kit", () => !Lies(), 4f, pickUp: true);
+
+        Assert.Equal(taken, !Lies());
+        Assert.Equal(taken, LevelControl.playerDamage.health > health);
+        Assert.Equal(bag.Split(',').Count(i => i == "HealthPack"), weapons.items.Count(i => i == "HealthPack"));
+        Assert.Equal(0, weapons.emptyItemSlots);
     }
 
     public enum Sight { LampOver, Dark, BehindAWall, OffToTheSide, InTheFlashlight, DeepInFog }
