@@ -49,7 +49,7 @@ public sealed class PersonEyes
         {
             if (s.dead || !s.SceneObject.ActiveInHierarchy) continue;
             points.Clear();
-            points.Add(BodyPoint(s));
+            points.Add(SpiderBody.Centre(s));
             points.Add(s.Transform.Position + new Vector3(0f, 0.2f, 0f));
             foreach (Vector3 p in points)
             {
@@ -71,24 +71,6 @@ public sealed class PersonEyes
 
     /// <summary>The player's own weapons are on the pick-ups' layer too.</summary>
     private static bool Carried(SceneObject thing) => LevelControl.player.Live() is { } player && thing.Transform.IsChildOf(player.Transform);
-
-    /// <summary>The middle of the spider's biggest shootable part: the body a person looks at.</summary>
-    public static Vector3 BodyPoint(Spider s)
-    {
-        Vector3 best = s.Transform.Position + new Vector3(0f, 0.35f, 0f);
-        float size = 0f;
-        foreach (DamageReciever part in s.SceneObject.GetComponentsInChildren<DamageReciever>())
-        {
-            Collider? c = part.GetComponent<Collider>();
-            if (c is null) continue;
-            Bounds b = c.Bounds;
-            float v = b.Size.X * b.Size.Y * b.Size.Z;
-            if (v <= size) continue;
-            size = v;
-            best = b.Center;
-        }
-        return best;
-    }
 
     private static bool Sees(Camera camera, PhysicsWorld? world, RenderRegistry render, Vector3 point)
     {

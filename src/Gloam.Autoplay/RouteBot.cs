@@ -319,7 +319,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         foreach (Spider s in Scene.FindAll<Spider>())
         {
             if (s.dead || !s.SceneObject.ActiveInHierarchy) continue;
-            float d = Vector3.Distance(Eye(), AimPoint(s));
+            float d = Vector3.Distance(Eye(), SpiderBody.Centre(s));
             if (d >= bestD || !InLineOfFire(s)) continue;
             best = s;
             bestD = d;
@@ -337,7 +337,6 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         return hit.SceneObject?.GetComponent<DamageReciever>() is not null && Within(hit, s);
     }
 
-
     private static bool Within(RaycastHit hit, Spider s)
     {
         for (Transform? t = hit.SceneObject?.Transform; t is not null; t = t.Parent)
@@ -349,7 +348,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     private bool InLineOfFire(Spider s)
     {
         Vector3 eye = Eye();
-        Vector3 d = AimPoint(s) - eye;
+        Vector3 d = SpiderBody.Centre(s) - eye;
         float length = d.Length();
         PhysicsWorld? world = PhysicsWorld.Active;
         return world is not null && length > 1e-3f && world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask) && Within(hit, s);
@@ -359,7 +358,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     private Spider? SpiderInTheWay(Spider s)
     {
         Vector3 eye = Eye();
-        Vector3 d = AimPoint(s) - eye;
+        Vector3 d = SpiderBody.Centre(s) - eye;
         float length = d.Length();
         PhysicsWorld? world = PhysicsWorld.Active;
         if (world is null || length < 1e-3f || !world.Raycast(eye, d / length, out RaycastHit hit, FightRange, ProtoFirearms.ShotMask)) return null;
@@ -367,25 +366,6 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
             if (t.SceneObject.GetComponent<Spider>() is { } other)
                 return other != s && !other.dead && other.SceneObject.ActiveInHierarchy ? other : null;
         return null;
-    }
-
-    /// <summary>The middle of the spider's biggest shootable part (its body, wherever the rig holds it now: on the
-    /// floor, hanging or dropping).</summary>
-    private static Vector3 AimPoint(Spider s)
-    {
-        Vector3 best = s.Transform.Position + new Vector3(0f, 0.35f, 0f);
-        float size = 0f;
-        foreach (DamageReciever part in s.SceneObject.GetComponentsInChildren<DamageReciever>())
-        {
-            Collider? c = part.GetComponent<Collider>();
-            if (c is null) continue;
-            Bounds b = c.Bounds;
-            float v = b.Size.X * b.Size.Y * b.Size.Z;
-            if (v <= size) continue;
-            size = v;
-            best = b.Center;
-        }
-        return best;
     }
 
     private Vector3 Eye() => MotorMotionInput.cameraObject?.Position ?? Player.Transform.Position + new Vector3(0f, 1.6f, 0f);
@@ -398,7 +378,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         Until(step + " (reloading)", () => !State.lockedState, 6f, fight: false);
     }
 
-    private void Aim(Spider s) => AimAt(AimPoint(s));
+    private void Aim(Spider s) => AimAt(SpiderBody.Centre(s));
 
     private void AimAt(Vector3 point)
     {
