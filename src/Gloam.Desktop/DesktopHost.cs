@@ -68,9 +68,17 @@ internal sealed class DesktopHost
         });
         // the preferences as the session found them, before the level reads or writes any
         if (recording is not null) start.WriteTo(recording);
-        if (!LoadFirstScene(start, loop.LoadScene)) return ExitContentError;
-
-        OpenWindow();
+        // The first scene is read while the window opens: the two share nothing once the window's size and pace are
+        // taken from the preferences, and each is a good part of the start.
+        (int width, int height) = DisplayApplier.OpeningSize(options);
+        int pace = DisplayApplier.Pace(options, QualitySettings.TargetFrameRate);
+        Task<bool> loading = Task.Run(() => LoadFirstScene(start, loop.LoadScene));
+        OpenWindow(width, height, pace);
+        if (!loading.GetAwaiter().GetResult())
+        {
+            Raylib.CloseWindow();
+            return ExitContentError;
+        }
         var display = new DisplayApplier(options);
         Device.OpenUrl = UrlOpener.Open;
         IDesktopPart[] parts = DesktopServices.Create();
@@ -100,15 +108,14 @@ internal sealed class DesktopHost
         }
     }
 
-    private void OpenWindow()
+    private void OpenWindow(int width, int height, int pace)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        (int width, int height) = DisplayApplier.OpeningSize(options);
         Raylib.InitWindow(width, height, "Gloam");
         Raylib.SetExitKey(KeyboardKey.Null);
         // A route steps game time in frames of its own length, so the window keeps to that pace to look right.
-        Raylib.SetTargetFPS(DisplayApplier.Pace(options, QualitySettings.TargetFrameRate));
+        Raylib.SetTargetFPS(pace);
         if (options.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
