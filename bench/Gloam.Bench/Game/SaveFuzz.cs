@@ -49,16 +49,11 @@ public static class SaveFuzz
         {
             foreach (string damaged in damage.Damaged.Sample(Math.Min(Chunk, count - done), 50))
             {
-                Prefs.DeleteAll();
-                Prefs.SetString(LevelControl.SavedDataKey, damaged);
-                // Longer than the store holds: it never reaches the level.
-                if (!Prefs.HasKey(LevelControl.SavedDataKey))
+                if (SaveLoadVerdict.Stored(damaged) is not { } text)
                 {
                     storeRefused++;
                     continue;
                 }
-                // The store mends text it could not write back (a lone surrogate); the level reads what it holds.
-                string text = Prefs.GetString(LevelControl.SavedDataKey);
                 Log.Clear();
                 int faults = Callbacks.FaultCount;
                 string? problem;

@@ -35,14 +35,10 @@ public sealed class DamagedSavePropertyTests : IDisposable
 
         Prop.ForAll(SaveDamage.Mini.Arbitrary, text =>
         {
-            Prefs.DeleteAll();
             Log.Clear();
-            Prefs.SetString(LevelControl.SavedDataKey, text);
-            // A text longer than the store holds never reaches the level: the store's own tests cover that refusal.
-            if (!Prefs.HasKey(LevelControl.SavedDataKey))
+            if (SaveLoadVerdict.Stored(text) is not { } stored)
                 return Log.Contains("Refused preference SavedData: ").Label("the store dropped a save without saying so");
-            // The store mends text it could not write back (a lone surrogate); the level reads what it holds.
-            text = Prefs.GetString(LevelControl.SavedDataKey);
+            text = stored;
             Log.Clear();
             host.LoadScene("Mini");
             host.Step();

@@ -25,6 +25,16 @@ public sealed record LevelStart(Vector3 Position, float Health, float Armour, st
 /// </summary>
 public static class SaveLoadVerdict
 {
+    /// <summary>Puts a damaged save where the level reads it, as a fresh store holds it: null when the store refuses
+    /// the text (longer than it holds, which its own tests cover), else the text as the store mended it (a lone
+    /// surrogate it could not write back), which is what the level reads.</summary>
+    public static string? Stored(string damaged)
+    {
+        Prefs.DeleteAll();
+        Prefs.SetString(LevelControl.SavedDataKey, damaged);
+        return Prefs.HasKey(LevelControl.SavedDataKey) ? Prefs.GetString(LevelControl.SavedDataKey) : null;
+    }
+
     /// <summary>Null when the load was sound, else what went wrong: "NaN", "half: …" (partly applied, and what),
     /// "refusal" (the log and the check disagree), or "pushed: …" (applied whole, and the player, saved inside
     /// geometry, pushed out of it by the controller farther than a body's width).</summary>
