@@ -57,6 +57,9 @@ public sealed class RigPartDef
     public float taper = 1f;
     /// <summary>For <see cref="PrimitiveMesh.Extruded"/>: the outline in the unit XY square, extruded along Z.</summary>
     public List<Vector2> outline = new();
+    /// <summary>The detail level this part belongs to (0 nearest) when the model carries a <see cref="Rendering.LodGroup"/>;
+    /// below 0 it is drawn at every level.</summary>
+    public int lod = -1;
 }
 
 internal sealed class RigLoader : RecordLoader<Rig>

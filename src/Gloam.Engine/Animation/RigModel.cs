@@ -23,6 +23,26 @@ public sealed class RigModel : Component
     /// <summary>The built root bone object, or null before creation or without a rig.</summary>
     public Transform? Root { get; private set; }
 
+    private readonly List<(int level, MeshRenderer part)> levelParts = new();
+
+    /// <summary>Adds the parts drawn only at detail level <paramref name="level"/> to <paramref name="into"/>.</summary>
+    public void PartsOfLevel(int level, List<MeshRenderer> into)
+    {
+        foreach ((int l, MeshRenderer part) in levelParts)
+            if (l == level) into.Add(part);
+    }
+
+    /// <summary>The number of detail levels the rig's parts name.</summary>
+    public int LevelCount
+    {
+        get
+        {
+            int n = 0;
+            foreach ((int l, _) in levelParts) n = Math.Max(n, l + 1);
+            return n;
+        }
+    }
+
     protected internal override void OnCreated()
     {
         if (rig is null) Core.Log.Write($"RigModel on {Name} has no rig");
@@ -123,5 +143,6 @@ public sealed class RigModel : Component
         if (def.outline.Count > 0) r.outline = def.outline.ToArray();
         r.material = def.material ?? rig!.material;
         if (def.color.a > 0f) r.OwnMaterial.color = def.color;
+        if (def.lod >= 0) levelParts.Add((def.lod, r));
     }
 }
