@@ -15,7 +15,8 @@ namespace Gloam.Game.Enemies;
 /// A head hanging in the air. Once the player stands in front of its face with a clear line, it turns to stare at
 /// him and, while he stays in its line, burns him with its beam once a second and turns the screen's colours to
 /// their hurt look. Breaking the line stops the burn at once; the stare and the colours go back at its next check.
-/// Its face looks along its back: every "in front of the face" test measures from the head's backward direction.
+/// Its face looks along its back: every "in front of the face" test measures from the head's backward direction, to
+/// the player's chest (his placement is at his feet, so a head hung above him would otherwise never find him in line).
 /// </summary>
 public sealed class FloatingHead : Behaviour
 {
@@ -97,7 +98,7 @@ public sealed class FloatingHead : Behaviour
     public void SearchForPlayer()
     {
         if (!Alive(headTarget)) return;
-        if (Rotations.Angle(Face, headTarget!.Position - Transform.Position) >= NoticeAngle) return;
+        if (Rotations.Angle(Face, PlayerChest - Transform.Position) >= NoticeAngle) return;
         if (lastActionTimer.Seconds() <= StareCheckAfter || !LineClear) return;
         trackPlayer = true;
         lastActionTimer.Reset();
@@ -121,7 +122,7 @@ public sealed class FloatingHead : Behaviour
     private void TryToBurn()
     {
         if (!Alive(headTarget) || !LineClear) return;
-        Vector3 to = headTarget!.Position - Transform.Position;
+        Vector3 to = PlayerChest - Transform.Position;
         if (to.LengthSquared() > 1e-10f && Rotations.Angle(Face, to) >= BurnAngle) return;
         if (damageTimer.Seconds() < 1f) return;
         if (curvesAreNormal)
@@ -130,7 +131,7 @@ public sealed class FloatingHead : Behaviour
             curvesAreNormal = false;
         }
         damageTimer.Reset();
-        Vector3 at = headTarget.Position + new Vector3(0f, 1.5f, 0f);
+        Vector3 at = headTarget!.Position + new Vector3(0f, 1.5f, 0f);
         burn = burn?.Set(Transform, at, 50f, hitDamage) ?? new DamageParams(Transform, at, 50f, hitDamage);
         headTarget.SceneObject.SendMessage("GetDamage", burn);
         if (aud is not null && flame is not null && flameTimer.Seconds() > flameTime)
