@@ -35,6 +35,8 @@ public sealed class Grenade : Behaviour
     public AudioSource? audSrc;
 
     private readonly Collider[] found = new Collider[64];
+    // One record for every collider the blast reaches: a receiver reads it during the hit and keeps nothing.
+    private DamageParams? blast;
 
     protected override void OnCreated()
     {
@@ -76,7 +78,7 @@ public sealed class Grenade : Behaviour
         CallLater(nameof(LightOff), 0.1f);
         Vector3 at = Transform.Position;
         Noise.Make(Transform, 2f * explosionRadius);
-        if (explosionParticles is not null) Destroy(Instantiate(explosionParticles, at, Quaternion.Identity), 2f);
+        if (explosionParticles is not null && Scene is { } scene) TemplatePool.Of(scene).Spawn(explosionParticles, at, Quaternion.Identity, 2f);
         int n = Overlap(explosionRadius, layer);
         for (int i = 0; i < n; i++)
         {
@@ -84,7 +86,9 @@ public sealed class Grenade : Behaviour
             if (!c.IsAlive()) continue;
             Vector3 p = c.Transform.Position;
             float d = Vector3.Distance(at, p);
-            c.SceneObject.SendMessage("GetDamage", new DamageParams(Transform, p, BlastFalloff.Push(d), BlastFalloff.Damage(d, explosionFalloff, damageMult)));
+            float push = BlastFalloff.Push(d), damage = BlastFalloff.Damage(d, explosionFalloff, damageMult);
+            blast = blast?.Set(Transform, p, push, damage) ?? new DamageParams(Transform, p, push, damage);
+            c.SceneObject.SendMessage("GetDamage", blast);
         }
         Array.Clear(found, 0, n);
         MakeFullyInactive();

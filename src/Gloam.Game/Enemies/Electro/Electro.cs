@@ -27,6 +27,7 @@ public sealed class Electro : WalkingMonster
     public const float TurretView = 100f;
     public const float TurretAttack = 50f;
     public const float EffectLife = 2f;
+    public const float BlastLife = 3f;
 
     public VoidFunction? lightningAction;
     public Timer lightningTimer = new();
@@ -205,9 +206,7 @@ public sealed class Electro : WalkingMonster
     private void HandEffect(Template? effect)
     {
         if (effect is null || castPos is null || !castPos.SceneObject.IsAlive()) return;
-        SceneObject o = Instantiate(effect, castPos.Position, Quaternion.Identity);
-        o.Transform.SetParent(castPos, keepWorldPose: true);
-        Destroy(o, EffectLife);
+        Spawn(effect, castPos.Position, Quaternion.Identity, EffectLife)?.Transform.SetParent(castPos, keepWorldPose: true);
     }
 
     public void MakingAttack()
@@ -244,11 +243,10 @@ public sealed class Electro : WalkingMonster
         SetBolt(0f);
         lightningAction = lightningFlash;
         if (electroGrenade is null) return;
-        SceneObject blast = Instantiate(electroGrenade, hit.Point, Quaternion.Identity);
+        // The copy's work is done once it has gone off; its sound is left time to finish before the pool takes it back.
+        if (Spawn(electroGrenade, hit.Point, Quaternion.Identity, BlastLife) is not { } blast) return;
         blast.Name = GrenadeName;
         blast.GetComponent<Grenade>()?.Explode();
-        // The copy's work is done once it has gone off; its sound is left time to finish.
-        Destroy(blast, 3f);
     }
 
     public void LightningFlash()
