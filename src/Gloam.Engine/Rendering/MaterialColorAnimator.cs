@@ -15,24 +15,15 @@ public sealed class MaterialColorAnimator : SceneGraph.Component
     public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
     public float duration = 2f;
     public bool loop = true;
-    /// <summary>Which of the renderer's material slots (0 the first).</summary>
+    /// <summary>Which of the renderer's material slots (0 the first); a decal, particle system or line has one.</summary>
     public int slot;
 
-    private MeshRenderer? target;
+    private Func<Material>? target;
     private float time;
 
     public Color Value { get; private set; }
 
-    protected internal override void OnStart()
-    {
-        target = GetComponent<MeshRenderer>();
-        if (target is null) Core.Log.Write($"MaterialColorAnimator on {Name}: no MeshRenderer");
-        else if (slot < 0 || slot >= target.MaterialCount)
-        {
-            Core.Log.Write($"MaterialColorAnimator on {Name}: no material slot {slot}");
-            target = null;
-        }
-    }
+    protected internal override void OnStart() => target = AnimatedMaterial.Find(this, slot);
 
     protected internal override void OnUpdate()
     {
@@ -40,6 +31,6 @@ public sealed class MaterialColorAnimator : SceneGraph.Component
         time += Core.Time.DeltaTime;
         float t = loop ? time % duration / duration : Math.Clamp(time / duration, 0f, 1f);
         Value = Color.Lerp(from, to, curve.Evaluate(t));
-        target.OwnMaterialAt(slot).SetColor(property, Value);
+        target().SetColor(property, Value);
     }
 }

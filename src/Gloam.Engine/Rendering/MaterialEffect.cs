@@ -38,7 +38,8 @@ public enum MaterialEffectKind
     /// <see cref="MaterialEffect.from"/> to <see cref="MaterialEffect.to"/> as the amount goes 0 to 1 (not clamped);
     /// on decals and particles the ring is drawn across the picture (radius 0.5 its edge).</summary>
     Ring,
-    /// <summary>Hides what of the picture's alpha is below the amount (a pool that spreads as it falls).</summary>
+    /// <summary>Hides what of the picture's alpha is below the amount; on decals and particles the alpha is weighed
+    /// by nearness to the picture's centre, so that a pool spreads from its middle as the cutoff falls.</summary>
     Cutoff,
     /// <summary>Shifts where every noise-driven effect of this material reads its noise (one skin, many looks).</summary>
     NoiseOffset,

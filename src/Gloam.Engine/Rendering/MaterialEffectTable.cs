@@ -12,12 +12,17 @@ public sealed class MaterialEffectTable
     public const string ResourcePath = "Settings/MaterialEffects";
 
     public List<MaterialEffect> effects = new();
+    /// <summary>Names that tune a look without drawing one of their own (a dither's cell size, a noise's speed).</summary>
+    public List<string> parameters = new();
 
     private Dictionary<string, MaterialEffect> byProperty = new(StringComparer.Ordinal);
 
     public MaterialEffect? Find(string property) => byProperty.GetValueOrDefault(property);
 
     public IEnumerable<string> Properties => byProperty.Keys;
+
+    /// <summary>Whether a name is drawn by this table or listed as a parameter.</summary>
+    public bool Knows(string property) => byProperty.ContainsKey(property) || parameters.Contains(property, StringComparer.Ordinal);
 
     /// <summary>The table of the content in use; empty when the content has none.</summary>
     public static MaterialEffectTable Shared
