@@ -55,12 +55,12 @@ public sealed partial class MaterialValueTests
     {
         using var host = new HeadlessHost(GameAssembly.Assembly);
         host.NewScene();
-        Assert.True(MaterialEffectTable.Shared.Knows(property) || property == Material.FadeProperty,
+        Assert.True(MaterialEffectTable.Shared.Knows(property) || property is Material.FadeProperty or Material.MainTextureProperty,
             $"'{property}' is written by the game but {MaterialEffectTable.ResourcePath} neither draws it nor lists it as a parameter");
     }
 
-    /// <summary>A named material value written directly: SetFloat("_Name", …), SetColor("_Name", …).</summary>
-    [GeneratedRegex(@"\.Set(?:Float|Color|Vector)\(""(_[A-Za-z0-9]+)""")]
+    /// <summary>A named material value written directly: SetFloat("_Name", …), SetColor("_Name", …), ….</summary>
+    [GeneratedRegex(@"\.Set(?:Float|Color|Vector|Texture)\(""(_[A-Za-z0-9]+)""")]
     private static partial Regex Written();
 
     /// <summary>A named material value kept in a constant for writing: const string …Property = "_Name".</summary>

@@ -69,7 +69,7 @@ internal sealed class WorldEffectsPass : IRenderPass
             if (c.a <= 0.003f) continue;
             Vector3 scale = t.LossyScale;
             bool withEffects = effects.Begin(m, texture);
-            Quads.Texture(textures.Get(m is { texture.Length: > 0 } ? m.texture : d.texture));
+            Quads.Texture(textures.Get(m is { MainTexture.Length: > 0 } ? m.MainTexture : d.texture));
             Quads.Quad(t.Position - t.Forward * DecalLift, t.Right * (0.5f * d.size.X * scale.X), t.Up * (0.5f * d.size.Y * scale.Y), c);
             Quads.Done();
             if (withEffects) QuadEffects.End();
@@ -88,7 +88,7 @@ internal sealed class WorldEffectsPass : IRenderPass
             tint.a = m?.color.a ?? 1f;
             if (tint.a <= 0.003f) continue;
             bool withEffects = effects.Begin(m, texture);
-            Quads.Texture(textures.Get(m?.texture ?? ""));
+            Quads.Texture(textures.Get(m?.MainTexture ?? ""));
             Vector3 a = line.WorldPoint(0);
             for (int k = 1; k < n; k++)
             {
@@ -122,7 +122,7 @@ internal sealed class WorldEffectsPass : IRenderPass
             Material? m = s.material;
             Color tint = m?.color ?? Color.White;
             bool withEffects = effects.Begin(m, texture);
-            Quads.Texture(textures.Get(m is { texture.Length: > 0 } ? m.texture : s.texture));
+            Quads.Texture(textures.Get(m is { MainTexture.Length: > 0 } ? m.MainTexture : s.texture));
             ReadOnlySpan<Particle> ps = s.Particles;
             Gloam.Engine.SceneGraph.Transform t = s.Transform;
             for (int k = 0; k < ps.Length; k++)

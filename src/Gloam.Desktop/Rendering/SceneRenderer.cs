@@ -190,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
         drawMaterial.Shader = s.Shader;
         s.SetLightsFor(bounds);
         s.SetMaterial(material, uvScale);
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.MainTexture ?? "");
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(s.Cookie);
         bool additive = material is { transparent: true, additive: true };
         if (effects)

@@ -81,6 +81,13 @@ public sealed class Material
     public void SetTexture(string property, string texture) { textures[property] = texture; Version++; }
     public string GetTexture(string property) => textures.TryGetValue(property, out string? v) ? v : "";
 
+    /// <summary>The named picture that takes the place of <see cref="texture"/> when a behaviour sets it (a sprite
+    /// swapped in at run time).</summary>
+    public const string MainTextureProperty = "_MainTex";
+
+    /// <summary>The picture the surface shows: <see cref="MainTextureProperty"/> when set, else <see cref="texture"/>.</summary>
+    public string MainTexture => textures.TryGetValue(MainTextureProperty, out string? v) && v.Length > 0 ? v : texture;
+
     /// <summary>The float property that fades the whole surface out evenly: 0 solid, 1 gone (a body the camera is
     /// pressed up against).</summary>
     public const string FadeProperty = "_TransparencyMix";

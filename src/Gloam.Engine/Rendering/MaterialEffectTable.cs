@@ -24,17 +24,26 @@ public sealed class MaterialEffectTable
     /// <summary>Whether a name is drawn by this table or listed as a parameter.</summary>
     public bool Knows(string property) => byProperty.ContainsKey(property) || parameters.Contains(property, StringComparer.Ordinal);
 
-    /// <summary>The table of the content in use; empty when the content has none.</summary>
+    /// <summary>The table of the content in use; empty when the content has none. Looked up once per content
+    /// folder, since every draw asks.</summary>
     public static MaterialEffectTable Shared
     {
         get
         {
-            if (!Core.Resources.HasLoaderFor(typeof(MaterialEffectTable)) || !Core.Resources.Exists<MaterialEffectTable>(ResourcePath)) return Empty;
-            return Core.Resources.LoadOrThrow<MaterialEffectTable>(ResourcePath);
+            string root = Core.Resources.ContentRoot;
+            if (shared is not null && ReferenceEquals(sharedRoot, root)) return shared;
+            MaterialEffectTable table = Core.Resources.HasLoaderFor(typeof(MaterialEffectTable)) && Core.Resources.Exists<MaterialEffectTable>(ResourcePath)
+                ? Core.Resources.LoadOrThrow<MaterialEffectTable>(ResourcePath)
+                : Empty;
+            sharedRoot = root;
+            shared = table;
+            return table;
         }
     }
 
     private static readonly MaterialEffectTable Empty = new();
+    private static MaterialEffectTable? shared;
+    private static string? sharedRoot;
 
     internal void Index(RecordSource? source)
     {
