@@ -76,7 +76,12 @@ void fxSurface(inout vec4 albedo, out vec3 glow)
             glow += c.rgb * (inside * 0.35 + (1.0 - smoothstep(0.0, width, abs(t - amount))) * step(1e-3, amount) * 1.5);
         }
         else if (kind == FX_FADE) opacity *= 1.0 - amount;
-        else if (kind == FX_TINT) albedo *= c;
+        else if (kind == FX_TINT)
+        {
+            // the tint's alpha fades like a fade does, so that an opaque surface thins out instead of blending
+            albedo.rgb *= c.rgb;
+            opacity *= c.a;
+        }
         else if (kind == FX_BLEND)
         {
             float f = amount;
