@@ -82,6 +82,26 @@ public sealed class MaterialSlotTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_animator_on_a_decal_tints_the_decals_own_copy_and_not_the_shared_material()
+    {
+        var shared = new Material();
+        var a = new SceneObject("PoolA", scene);
+        var b = new SceneObject("PoolB", scene);
+        a.AddComponent<DecalProjector>().material = shared;
+        b.AddComponent<DecalProjector>().material = shared;
+        MaterialColorAnimator anim = a.AddComponent<MaterialColorAnimator>();
+        anim.from = anim.to = Color.Red;
+
+        host.Step(3);
+
+        Material? own = a.GetComponent<DecalProjector>()!.material;
+        Assert.NotSame(shared, own);
+        Assert.Equal(Color.Red, own!.GetColor("_TintColor", Color.White));
+        Assert.False(shared.HasColor("_TintColor"));
+        Assert.Same(shared, b.GetComponent<DecalProjector>()!.material);
+    }
+
+    [Fact]
     public void Effects_measured_from_an_origin_start_at_the_rig_above_a_part_unless_one_is_named()
     {
         var body = new SceneObject("Body", scene);
