@@ -85,7 +85,9 @@ public sealed partial class SethGamepad : Behaviour
         sensivity = viewSensivity;
         mainGui = GetComponent<InGameGUI>();
         weaponChangeSensivity = Device.ScreenWidth / 100;
-        GamepadProfile.Apply("XboxAndroid", controlKeys);
+        GamepadProfile.Apply(InputBindings.ChosenProfile(), controlKeys);
+        InputBindings.Apply(controlKeys);
+        ReadComfortSettings();
         currentPlayer = Find("Player");
         globalObj = SceneObject;
         motionInput = currentPlayer?.GetComponentInChildren<MotorMotionInput>(includeInactive: true);
@@ -127,6 +129,7 @@ public sealed partial class SethGamepad : Behaviour
     protected override void OnUpdate()
     {
         TrackFireButtons();
+        WatchGamepads();
         if (PlayerIsDead)
         {
             if (motionInput is not null) motionInput.movementVector = Vector3.Zero;
