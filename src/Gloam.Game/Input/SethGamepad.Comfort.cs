@@ -17,12 +17,28 @@ public sealed partial class SethGamepad
     /// <summary>The pad's own look speed, on top of the look sensitivity.</summary>
     public float padLookSensivity = 1f;
 
+    /// <summary>The controls as designed and laid out by the profile, before the player's own bindings.</summary>
+    private readonly ControlKeys designedKeys = new();
+
     private bool runToggled;
     private bool aimToggled;
     private int gamepadsSeen = -1;
 
+    /// <summary>The player changed a binding in the pause menu: it counts from the next frame.</summary>
+    public void ReloadBindings()
+    {
+        controlKeys.CopyKeysFrom(designedKeys);
+        InputBindings.Apply(controlKeys);
+    }
+
+    protected override void OnDestroyed() => PreferenceKeys.Changed -= ComfortSettingChanged;
+
+    private void ComfortSettingChanged(string key) => ReadComfortSettings();
+
     private void ReadComfortSettings()
     {
+        PreferenceKeys.Changed -= ComfortSettingChanged;
+        PreferenceKeys.Changed += ComfortSettingChanged;
         toggleRun = PreferenceKeys.GetBool("ToggleRun");
         toggleAim = PreferenceKeys.GetBool("ToggleAim");
         grenadeToggle = PreferenceKeys.GetBool("GrenadeToggle");

@@ -86,6 +86,7 @@ public sealed partial class SethGamepad : Behaviour
         mainGui = GetComponent<InGameGUI>();
         weaponChangeSensivity = Device.ScreenWidth / 100;
         GamepadProfile.Apply(InputBindings.ChosenProfile(), controlKeys);
+        designedKeys.CopyKeysFrom(controlKeys);
         InputBindings.Apply(controlKeys);
         ReadComfortSettings();
         currentPlayer = Find("Player");

@@ -116,16 +116,21 @@ public static class PreferenceKeys
     /// <summary>A toggle's key: anything but 0 is on.</summary>
     public static bool GetBool(string key) => GetInt(key) != 0;
 
+    /// <summary>Raised after a key is written here, so what shows a setting on screen can follow it at once.</summary>
+    public static event Action<string>? Changed;
+
     public static void SetInt(string key, int value)
     {
         Prefs.SetInt(key, value);
         reported.Remove(key);
+        Changed?.Invoke(key);
     }
 
     public static void SetFloat(string key, float value)
     {
         Prefs.SetFloat(key, value);
         reported.Remove(key);
+        Changed?.Invoke(key);
     }
 
     /// <summary>Reads the key, storing the default first when it is missing or of the wrong kind.</summary>
