@@ -27,6 +27,9 @@ public sealed class ButtonPrompt : Behaviour
 
     private Image? image;
     private Label? caption;
+    /// <summary>The input method the hint shows: the hub's current one, or the device a panel was opened from.</summary>
+    private int shownMethod;
+    private int seenMethod = -1;
 
     protected override void OnCreated()
     {
@@ -34,14 +37,38 @@ public sealed class ButtonPrompt : Behaviour
         caption = GetComponentInChildren<Label>(includeInactive: true);
     }
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        Follow();
+        Refresh();
+    }
 
-    protected override void OnUpdate() => Refresh();
+    protected override void OnUpdate()
+    {
+        Follow();
+        Refresh();
+    }
 
-    /// <summary>The picture for the device in use now.</summary>
+    /// <summary>Shows the pictures of the device a panel was opened from (0 keyboard, 1 touch, 2 gamepad) until the
+    /// player uses another device.</summary>
+    public void ShowFor(int method)
+    {
+        seenMethod = SethGamepad.currentInputMethod;
+        shownMethod = method;
+        Refresh();
+    }
+
+    private void Follow()
+    {
+        if (SethGamepad.currentInputMethod == seenMethod) return;
+        seenMethod = SethGamepad.currentInputMethod;
+        shownMethod = seenMethod;
+    }
+
+    /// <summary>The picture for the device shown now.</summary>
     public ButtonPicture Current()
     {
-        int method = SethGamepad.currentInputMethod;
+        int method = shownMethod;
         int pad = SethGamepad.gamepadType;
         BindableAction? bound = action.Length > 0 ? InputBindings.Find(action) : null;
         if (method == SethGamepad.GamepadMethod)
@@ -56,7 +83,7 @@ public sealed class ButtonPrompt : Behaviour
     private void Refresh()
     {
         if (image is null) return;
-        bool touch = SethGamepad.currentInputMethod == SethGamepad.TouchMethod;
+        bool touch = shownMethod == SethGamepad.TouchMethod;
         image.Enabled = !(touch && hideOnTouch);
         if (caption is not null) caption.Enabled = image.Enabled;
         if (!image.Enabled) return;

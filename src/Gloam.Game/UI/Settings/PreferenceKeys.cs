@@ -67,7 +67,7 @@ public static class PreferenceKeys
         Int("SubtitleSize", 1),
         Int("SubtitleBackground", 1),
         Int("SpeakerNames", 1),
-        Int("TextSize", 1),
+        Int("TextSize", 0),
         Int("ToggleAim", 0),
         Int("ToggleRun", 0),
         Int("GrenadeToggle", 0),
