@@ -72,7 +72,7 @@ public static class InputBindings
     }
 
     /// <summary>The stored binding when it names a key of the game (or, on the pad, a known axis); else null, and a
-    /// bad one is logged once.</summary>
+    /// bad one is logged once a level.</summary>
     public static string? Stored(BindDevice device, BindableAction action)
     {
         string key = PrefKey(device, action.Name);
@@ -124,6 +124,7 @@ public static class InputBindings
     /// movement keys.</summary>
     public static void Apply(ControlKeys keys)
     {
+        reported.Clear();
         foreach (BindableAction a in Actions)
         {
             if (a.Mapping is null) continue;
