@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the button pictures of the prompts into content/Textures/ButtonIcons: a keycap (the key's name is written
 over it by the game), the four coloured face buttons of an Xbox-style pad and the four symbols of a DualShock pad,
-and the shoulder, trigger, stick and small buttons of both. Plain Python: each pixel is sampled 4x4 times against
+and the shoulder, trigger, stick and small buttons of both, and the pointer the pad moves over the pause menu. Plain Python: each pixel is sampled 4x4 times against
 simple shapes, so the edges are smooth. Run by hand when the pictures change: python3 tools/buttonicons/make_icons.py"""
 import math
 import os
@@ -42,6 +42,15 @@ def segment(x, y, ax, ay, bx, by, half):
     t = max(0.0, min(1.0, ((x - ax) * vx + (y - ay) * vy) / (vx * vx + vy * vy)))
     px, py = ax + t * vx - x, ay + t * vy - y
     return px * px + py * py <= half * half
+
+
+def inside(x, y, poly):
+    hit = False
+    for i in range(len(poly)):
+        (ax, ay), (bx, by) = poly[i], poly[(i + 1) % len(poly)]
+        if (ay > y) != (by > y) and x < ax + (y - ay) * (bx - ax) / (by - ay):
+            hit = not hit
+    return hit
 
 
 def draw(w, h, layers):
@@ -132,6 +141,12 @@ def main():
     face("PsTriangle", dark, (44, 44, 50, 255), [
         (lambda x, y: any(segment(x, y, *tri[i], *tri[(i + 1) % 3], 2.8) for i in range(3)), (80, 200, 170, 255))])
     face("PsSmall", dark, (44, 44, 50, 255))
+    arrow = [(6, 4), (6, 50), (18, 39), (27, 58), (35, 54), (26, 36), (42, 36)]
+    inner = [(10, 13), (10, 41), (19, 33), (28, 51), (30, 50), (21, 32), (32, 32)]
+    save("Cursor", SIZE, SIZE, [
+        (lambda x, y: inside(x, y, arrow), (16, 14, 14, 255)),
+        (lambda x, y: inside(x, y, inner), (240, 232, 214, 255)),
+    ])
     face("PsStick", (60, 60, 66, 255), (34, 34, 38, 255))
     pill("PsBumper", (60, 60, 66, 255))
     trigger("PsTrigger", (60, 60, 66, 255))

@@ -92,7 +92,7 @@ public sealed class GamepadCursor : Behaviour
         ui.HitTest(position, underCursor);
         if (Shown && UiSystem.SelectableOf(underCursor.Count > 0 ? underCursor[0] : null) is { } hovered && ui.Selected != hovered) hovered.Select();
 
-        if (AnyClick(InputState.Pressed)) Click();
+        if (AnyClick(InputState.Pressed)) Click(ui);
         if (AnyClick(InputState.Held)) Drag();
         else
         {
@@ -102,14 +102,17 @@ public sealed class GamepadCursor : Behaviour
         lastCursorPosition = position.Y;
     }
 
-    /// <summary>One click for each widget under the pointer: a button's label and its plate are one button.</summary>
-    private void Click()
+    /// <summary>One click for each widget under the pointer: a button's label and its plate are one button. The
+    /// pad's first button also submits the selected widget through the menu navigation, this same frame: that one is
+    /// left to it, or it would be clicked twice.</summary>
+    private void Click(UiSystem ui)
     {
         clicked.Clear();
+        Selectable? submitted = InputState.Pressed(Key.JoystickButton0) ? ui.Selected : null;
         foreach (RectTransform hit in underCursor)
         {
             Selectable? s = UiSystem.SelectableOf(hit);
-            if (s is not (Button or Toggle or Dropdown) || clicked.Contains(s)) continue;
+            if (s is not (Button or Toggle or Dropdown) || s == submitted || clicked.Contains(s)) continue;
             clicked.Add(s);
         }
         foreach (Selectable s in clicked) s.Click();
