@@ -74,7 +74,6 @@ public static class PreferenceKeys
         Float("PadLookSens", 1f),
         Float("CameraShake", 1f),
         Float("RecoilKick", 1f),
-        Float("HeadBob", 1f),
         Int("FlashReduction", 0),
         Int("BloodReduction", 0),
         Int("SafePalette", 0),
