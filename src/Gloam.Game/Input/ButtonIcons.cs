@@ -46,7 +46,8 @@ public sealed class ButtonIcons
     }
 
     /// <summary>Gamepad button numbers as Android reports an Xbox-style pad: 0 A, 1 B, 2 X, 3 Y, 4 and 5 the
-    /// shoulders, 6 view, 7 menu, 8 and 9 the stick presses; a DualShock's are in the same places.</summary>
+    /// shoulders, 6 view, 7 menu, 8 and 9 the stick presses, 11 to 14 the pad's arrows; a DualShock's are in the
+    /// same places.</summary>
     public static ButtonPicture Pad(int button, int padType)
     {
         bool ps = padType == 1;
@@ -62,6 +63,10 @@ public sealed class ButtonIcons
             7 => new(Folder + Small(padType), ps ? "OPT" : "MENU"),
             8 => new(Folder + (ps ? "PsStick" : "XboxStick"), ps ? "L3" : "LS"),
             9 => new(Folder + (ps ? "PsStick" : "XboxStick"), ps ? "R3" : "RS"),
+            11 => new(Folder + Small(padType), "UP"),
+            12 => new(Folder + Small(padType), "DOWN"),
+            13 => new(Folder + Small(padType), "LEFT"),
+            14 => new(Folder + Small(padType), "RIGHT"),
             _ => new(Folder + Small(padType), button.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         };
     }

@@ -9,7 +9,7 @@ public enum BindDevice { Keyboard, Gamepad }
 
 /// <summary>One control the player can bind: its text code, the mapping it sets (none for the movement keys, which
 /// drive the "Horizontal" and "Vertical" axes), the devices it has and its keyboard key as the game ships it.</summary>
-public sealed record BindableAction(string Name, string Code, Func<ControlKeys, ControlMapping>? Mapping, bool Keyboard, bool Gamepad, Key DefaultKey);
+public sealed record BindableAction(string Name, string Code, Func<ControlKeys, ControlMapping>? Mapping, bool Keyboard, bool Gamepad, Key DefaultKey, Key DefaultButton = Key.None);
 
 /// <summary>
 /// The player's own bindings, kept as key names under "Bind.Keyboard." or "Bind.Gamepad." and the action's name.
@@ -36,7 +36,7 @@ public static class InputBindings
         new("NextWeapon", "BIND_NEXTWEAPON", k => k.changeWeaponNext, true, true, Key.Q),
         new("Inventory", "BIND_INVENTORY", k => k.inventoryButton, true, true, Key.Tab),
         new("View", "BIND_VIEW", k => k.fpsButton, true, true, Key.V),
-        new("Flashlight", "BIND_FLASHLIGHT", k => k.flashlightButton, true, true, Key.F),
+        new("Flashlight", "BIND_FLASHLIGHT", k => k.flashlightButton, true, true, Key.F, Key.JoystickButton11),
         new("Menu", "BIND_MENU", k => k.menuKey, true, true, Key.Escape),
     ];
 
@@ -50,10 +50,13 @@ public static class InputBindings
     /// stored ("Generic" keeps the designed mapping).</summary>
     public static string ChosenProfile() => PreferenceKeys.Has("GamepadProfile") ? Prefs.GetString("GamepadProfile") : "XboxAndroid";
 
-    /// <summary>The gamepad side as the chosen profile lays it out, on a copy of the designed controls.</summary>
+    /// <summary>The gamepad side as the chosen profile lays it out over the buttons designed for the controls that
+    /// profiles leave alone (the flashlight).</summary>
     public static ControlKeys ProfileDefaults()
     {
         var keys = new ControlKeys();
+        foreach (BindableAction a in Actions)
+            if (a.Mapping is not null && a.DefaultButton != Key.None) a.Mapping(keys).joystickKey = a.DefaultButton;
         GamepadProfile.Apply(ChosenProfile(), keys);
         return keys;
     }

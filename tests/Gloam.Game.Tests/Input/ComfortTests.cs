@@ -109,4 +109,18 @@ public sealed class ComfortTests : LevelTest
         PreferenceKeys.SetInt("Subtitles", 0);
         Assert.Equal(0f, SubtitleLineHeight("Not shown"));
     }
+
+    [Fact]
+    public void TheBindingsPanelsDefaultsAreTheControlsEveryLevelIsDesignedWith()
+    {
+        Load();
+        ControlKeys designed = Hub.controlKeys;
+        ControlKeys panel = InputBindings.ProfileDefaults();
+        foreach (BindableAction a in InputBindings.Actions)
+        {
+            if (a.Mapping is null) continue;
+            if (a.Keyboard) Assert.True(a.DefaultKey == a.Mapping(designed).keyboardKey, $"{a.Name}: {a.DefaultKey} against {a.Mapping(designed).keyboardKey}");
+            if (a.Gamepad) Assert.Equal((a.Name, a.Mapping(designed).joystickKey, a.Mapping(designed).buttonAxis), (a.Name, a.Mapping(panel).joystickKey, a.Mapping(panel).buttonAxis));
+        }
+    }
 }
