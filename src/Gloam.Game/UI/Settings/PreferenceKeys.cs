@@ -85,6 +85,23 @@ public static class PreferenceKeys
         Float("Gamma", 1f),
     ];
 
+    /// <summary>Keys that hold progress and records rather than choices: a reset of the settings leaves them.</summary>
+    private static readonly HashSet<string> records = new(StringComparer.Ordinal)
+    {
+        "Difficulty", "DryStart", "GameIsRated", "Initialized1", "ItemSlots", "Language", "OrigSceenWidth", "OrigSceenHeight", "Quality", "SavedData",
+    };
+
+    /// <summary>The keys a reset of the settings puts back to their defaults.</summary>
+    public static IEnumerable<PreferenceKey> Settings => All.Where(k => !records.Contains(k.Key));
+
+    /// <summary>Forgets a stored setting, so it reads as its default again.</summary>
+    public static void Forget(string key)
+    {
+        Prefs.DeleteKey(key);
+        reported.Remove(key);
+        Changed?.Invoke(key);
+    }
+
     private static readonly Dictionary<string, PreferenceKey> byKey = All.ToDictionary(k => k.Key, StringComparer.Ordinal);
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
