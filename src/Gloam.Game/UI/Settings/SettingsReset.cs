@@ -10,7 +10,7 @@ using Gloam.Game.Input;
 namespace Gloam.Game.UI;
 
 /// <summary>
-/// The warning the settings' reset key (R) opens: "Yes" puts every setting and binding back to its default (the
+/// The warning the settings' reset key (R) opens in place of the page of settings: "Yes" puts every setting and binding back to its default (the
 /// saved game, the difficulty and the language stay), applies them at once and builds the settings page again so
 /// every widget shows its default; "No" only closes the warning.
 /// </summary>
@@ -21,7 +21,12 @@ public sealed class SettingsReset : Behaviour
     /// <summary>The settings page that holds the warning.</summary>
     public SceneObject? page;
 
-    public void CancelReset() => SceneObject.SetActive(false);
+    /// <summary>Closes the warning and brings back the page of settings it covered.</summary>
+    public void CancelReset()
+    {
+        SceneObject.SetActive(false);
+        if ((page ?? SceneObject.Transform.Parent?.SceneObject)?.GetComponent<SettingsTabs>() is { } tabs) tabs.Show(tabs.current);
+    }
 
     public void ConfirmReset()
     {
