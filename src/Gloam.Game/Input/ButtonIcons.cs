@@ -15,18 +15,13 @@ public readonly record struct ButtonPicture(string sprite, string caption)
 }
 
 /// <summary>
-/// The key pictures of the three kinds of device. <see cref="keyboard"/>, <see cref="xbox"/> and <see cref="ps"/>
-/// are sprite sets indexed by action (0 close, 1 use, 2 drop in the inventory panel) for content that gives its own;
-/// <see cref="For(int, int, BindableAction)"/> draws any control from the player's bindings, so a remapped key shows
-/// as the key it now is.
+/// The key pictures of the three kinds of device (the keyboard, Xbox-style and DualShock pads), drawn by
+/// tools/buttonicons. <see cref="For(int, int, BindableAction)"/> pictures any control from the player's bindings, so
+/// a remapped key shows as the key it now is; panels with their own fixed keys ask for a key or a pad button.
 /// </summary>
-public sealed class ButtonIcons
+public static class ButtonIcons
 {
     public const string Folder = "Textures/ButtonIcons/";
-
-    public string[] keyboard = [];
-    public string[] xbox = [];
-    public string[] ps = [];
 
     /// <summary>The picture of an action on the given input method (0 keyboard, 2 gamepad) and pad kind (0 Xbox-style,
     /// 1 DualShock), from the current bindings.</summary>
