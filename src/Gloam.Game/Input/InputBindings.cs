@@ -37,7 +37,9 @@ public static class InputBindings
         new("Inventory", "BIND_INVENTORY", k => k.inventoryButton, true, true, Key.Tab),
         new("View", "BIND_VIEW", k => k.fpsButton, true, true, Key.V),
         new("Flashlight", "BIND_FLASHLIGHT", k => k.flashlightButton, true, true, Key.F, Key.JoystickButton11),
-        new("Menu", "BIND_MENU", k => k.menuKey, true, true, Key.Escape),
+        // Escape opens the pause menu and goes back everywhere (it is the Android back button too): only the pad's
+        // menu button is the player's to move.
+        new("Menu", "BIND_MENU", k => k.menuKey, false, true, Key.Escape),
     ];
 
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
