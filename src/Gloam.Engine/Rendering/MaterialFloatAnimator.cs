@@ -12,6 +12,8 @@ public sealed class MaterialFloatAnimator : SceneGraph.Component
     public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
     public float duration = 2f;
     public bool loop = true;
+    /// <summary>Which of the renderer's material slots (0 the first).</summary>
+    public int slot;
 
     private MeshRenderer? target;
     private float time;
@@ -22,6 +24,11 @@ public sealed class MaterialFloatAnimator : SceneGraph.Component
     {
         target = GetComponent<MeshRenderer>();
         if (target is null) Core.Log.Write($"MaterialFloatAnimator on {Name}: no MeshRenderer");
+        else if (slot < 0 || slot >= target.MaterialCount)
+        {
+            Core.Log.Write($"MaterialFloatAnimator on {Name}: no material slot {slot}");
+            target = null;
+        }
     }
 
     protected internal override void OnUpdate()
@@ -30,6 +37,6 @@ public sealed class MaterialFloatAnimator : SceneGraph.Component
         time += Core.Time.DeltaTime;
         float t = loop ? time % duration / duration : Math.Clamp(time / duration, 0f, 1f);
         Value = curve.Evaluate(t);
-        target.OwnMaterial.SetFloat(property, Value);
+        target.OwnMaterialAt(slot).SetFloat(property, Value);
     }
 }
