@@ -57,7 +57,8 @@ public sealed class VideoCaptionTrigger : MissionTrigger
         if (LevelControl.gameGui is { pauseStatus: true }) actionTimer.lastTimerReset += Engine.Core.Time.DeltaTime;
         if (actionTimer.Seconds() <= holdTime) return;
         checkTheTimer = false;
-        textAnimation?.Play("Hide");
+        // A caption without its own "Hide" clip simply goes, so the next one does not print over it.
+        if (textAnimation is null || !textAnimation.Play("Hide")) captionText?.SceneObject.SetActive(false);
         RunNextMissionTrigger();
     }
 }
