@@ -7,10 +7,12 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "Prefabs",
 
 
 def piece(name, pos, scale, mesh, material, mass):
+    # A hair smaller than the gaps they fill, so the planks of a crate do not start out pressed against each other.
+    scale = [round(v * 0.96, 3) for v in scale]
     return (f"      - name: {name}\n        position: {pos}\n        scale: {scale}\n        components:\n"
             f"          - MeshRenderer: {{ mesh: {mesh}, material: {material} }}\n"
             f"          - BoxCollider\n"
-            f"          - Rigidbody: {{ mass: {mass}, isKinematic: true, useGravity: false }}\n"
+            f"          - Rigidbody: {{ mass: {mass}, isKinematic: true, useGravity: false, drag: 0.1, angularDrag: 0.6 }}\n"
             f"          - AudioSource: {{ spatialBlend: 1, maxDistance: 15 }}\n"
             f"          - DestructablePartSound: {{ sounds: [Sounds/Props/DebrisKnock] }}\n")
 

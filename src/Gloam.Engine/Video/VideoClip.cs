@@ -52,13 +52,31 @@ public sealed class VideoClip
         while (i < f.Length && o < end)
         {
             int n = f[i++];
-            int literal = n < 128 ? n + 1 : 0, repeat = n < 128 ? 0 : n - 126;
-            for (int k = 0; k < literal && i + 3 <= f.Length && o < end; k++, i += 3, o += 4) Put(px, o, f[i], f[i + 1], f[i + 2]);
-            if (repeat == 0) continue;
+            if (n < 128)
+            {
+                int wanted = n + 1, count = Math.Min(wanted, Math.Min((f.Length - i) / 3, (end - o) / 4));
+                ReadOnlySpan<byte> src = f.Slice(i, count * 3);
+                Span<byte> dst = px.AsSpan(o, count * 4);
+                for (int s = 0, d = 0; d < dst.Length; s += 3, d += 4)
+                {
+                    dst[d] = src[s];
+                    dst[d + 1] = src[s + 1];
+                    dst[d + 2] = src[s + 2];
+                    dst[d + 3] = 255;
+                }
+                i += count * 3;
+                o += count * 4;
+                if (count < wanted) break;
+                continue;
+            }
             if (i + 3 > f.Length) break;
-            byte r = f[i], g = f[i + 1], b = f[i + 2];
+            int repeat = Math.Min(n - 126, (end - o) / 4);
+            uint pixel = BitConverter.IsLittleEndian
+                ? f[i] | (uint)f[i + 1] << 8 | (uint)f[i + 2] << 16 | 0xFF000000u
+                : (uint)f[i] << 24 | (uint)f[i + 1] << 16 | (uint)f[i + 2] << 8 | 0xFFu;
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan(o, repeat * 4)).Fill(pixel);
             i += 3;
-            for (int k = 0; k < repeat && o < end; k++, o += 4) Put(px, o, r, g, b);
+            o += repeat * 4;
         }
         into.Touch();
     }
@@ -80,11 +98,6 @@ public sealed class VideoClip
         using var output = new MemoryStream();
         using (var z = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.SmallestSize)) z.Write(packed);
         return output.ToArray();
-    }
-
-    private static void Put(byte[] px, int o, byte r, byte g, byte b)
-    {
-        px[o] = r; px[o + 1] = g; px[o + 2] = b; px[o + 3] = 255;
     }
 
     /// <summary>Packs RGBA pixels (a frame of this size, top row first) the way <see cref="Decode"/> reads them.</summary>
