@@ -31,7 +31,7 @@ public sealed class MonsterMeatParts : Behaviour
     protected override void OnStart()
     {
         aud ??= GetComponent<AudioSource>();
-        playerTransform ??= LevelControl.player?.Transform ?? Find("Player")?.Transform;
+        playerTransform ??= (LevelControl.player.Live() ?? Find("Player"))?.Transform;
         Explode();
     }
 

@@ -32,7 +32,7 @@ public sealed class CameraMoveTrigger : MissionTrigger
         overallTime = moveTime * 2f + holdTime;
     }
 
-    protected override void OnStart() => state = PlayerStateMachine.state ?? LevelControl.playerStateMachine;
+    protected override void OnStart() => state = PlayerStateMachine.state.Live() ?? LevelControl.playerStateMachine.Live();
 
     public override void MakeAction() => StartMove();
 
@@ -48,7 +48,7 @@ public sealed class CameraMoveTrigger : MissionTrigger
 
     private void StartMove()
     {
-        state ??= PlayerStateMachine.state ?? LevelControl.playerStateMachine;
+        if (!state.IsAlive()) state = PlayerStateMachine.state.Live() ?? LevelControl.playerStateMachine.Live();
         if (canSkip)
         {
             MissionTrigger? step = GetComponent<MissionTrigger>();

@@ -1,5 +1,6 @@
 using Gloam.Engine.Animation;
 using Gloam.Engine.Rendering;
+using Gloam.Game.Common;
 using Gloam.Game.Flow;
 
 namespace Gloam.Game.Scripting;
@@ -23,7 +24,7 @@ public sealed class ChangeSkinTrigger : MissionTrigger
 
     private static SkinSet? PlayerSkin()
     {
-        Engine.SceneGraph.SceneObject? player = LevelControl.player ?? Find("Player");
+        Engine.SceneGraph.SceneObject? player = LevelControl.player.Live() ?? Find("Player");
         if (player is null) return null;
         return player.GetComponent<SkinSet>() ?? player.AddComponent<SkinSet>();
     }
