@@ -6,6 +6,7 @@ using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
+using Gloam.Game.Input;
 using Gloam.Game.Player;
 using Gloam.Game.UI;
 using Gloam.Game.Weapons;
@@ -40,6 +41,15 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
 
     private float sightCooldown;
 
+    /// <summary>The key the player's bindings put in place of the one the game ships for an action (forward on W,
+    /// use on E): the bot plays the layout the player chose, as a player reads it off the bindings panel.</summary>
+    private static Key Bound(Key shipped)
+    {
+        foreach (BindableAction a in InputBindings.Actions)
+            if (a.DefaultKey == shipped) return InputBindings.KeyboardKey(a.Name);
+        return shipped;
+    }
+
     /// <summary>Game seconds the route has played.</summary>
     public float Seconds { get; private set; }
 
@@ -70,12 +80,12 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
                 Alive(step);
                 if (spent > limit)
                 {
-                    host.Input.Release(Key.W);
+                    host.Input.Release(Bound(Key.W));
                     throw new RouteException($"{step}: did not reach {target} within {limit:0.#} s; the player is at {Player.Transform.Position}");
                 }
             }
         }
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         Frame();
     }
 
@@ -84,7 +94,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     {
         Vector2 d = target - Feet;
         Look(MathF.Atan2(d.X, d.Y) * 180f / MathF.PI, 0f);
-        host.Input.Hold(Key.W);
+        host.Input.Hold(Bound(Key.W));
         Frame();
     }
 
@@ -92,12 +102,12 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     /// pick-up makes no difference to a bot that knows where everything lies.</summary>
     public void Use(string step, Func<bool> done, float limit, float? yaw = null, bool pickUp = false)
     {
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         if (yaw is { } y) Look(y, 0f);
         Frame();
         // The movement axes ease off after the key is let go, and moving walks off a long action at once.
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f);
-        host.Input.Press(Key.E);
+        host.Input.Press(Bound(Key.E));
         Until(step, () => done() && !State.lockedState, limit);
     }
 
@@ -117,7 +127,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     /// <summary>Stands his ground, fighting whatever comes, until the condition holds or the time is up.</summary>
     public void Hold(string step, Func<bool> until, float seconds)
     {
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         for (float spent = 0f; spent < seconds && !until(); spent += host.FrameTime)
         {
             if (!Fight(step)) Frame();
@@ -128,7 +138,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     /// <summary>Aims at a point and holds the trigger until the condition holds.</summary>
     public void Shoot(string step, Vector3 point, Func<bool> done, float limit)
     {
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         float spent = 0f;
         while (!done())
         {
@@ -157,17 +167,21 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     /// then let go; the step is done once the grenade has left the hand and the player is free again.</summary>
     public void Throw(string step, Vector3 point, float limit)
     {
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         int carried = Weapons.grenades;
         if (carried == 0) throw new RouteException($"{step}: the player carries no grenade");
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f, 2f, fight: false);
-        host.Input.Hold(Key.G);
+        Key grenade = Bound(Key.G);
+        bool twoPresses = PreferenceKeys.GetBool("GrenadeToggle");
+        if (twoPresses) host.Input.Press(grenade);
+        else host.Input.Hold(grenade);
         for (float held = 0f; held < GrenadeAimTime; held += host.FrameTime)
         {
             AimAt(point);
             Frame();
         }
-        host.Input.Release(Key.G);
+        if (twoPresses) host.Input.Press(grenade);
+        else host.Input.Release(grenade);
         Until(step, () => Weapons.grenades < carried && !State.lockedState, limit, fight: false);
     }
 
@@ -181,10 +195,10 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     {
         int slot = Array.IndexOf(Weapons.items, HealthKit);
         if (slot < 0) return false;
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         Until(step + " (coming to a stop)", () => Motion.movementVector.LengthSquared() < 1e-6f && !State.lockedState, 2f);
         InGameGUI gui = LevelControl.gameGui ?? throw new RouteException($"{step}: the level has no HUD");
-        host.Input.Press(Key.Tab);
+        host.Input.Press(Bound(Key.Tab));
         Until(step + " (opening the inventory)", () => gui.InventoryIsOpen, 2f, fight: false);
         for (int i = 0; i < slot; i++)
         {
@@ -210,7 +224,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
                 Vector2 crate = new(prop.Transform.Position.X, prop.Transform.Position.Z);
                 if (Vector2.Distance(crate, goal) < PlateReach)
                 {
-                    host.Input.Release(Key.W);
+                    host.Input.Release(Bound(Key.W));
                     Frame();
                     spent += host.FrameTime;
                     Alive(step);
@@ -230,7 +244,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
                 if (along < -1.2f && MathF.Abs(across) < 0.35f && Vector2.Distance(crate, goal) < speed * speed / SlideDeceleration + PlateReach)
                 {
                     // it slides on by itself this far: let go
-                    host.Input.Release(Key.W);
+                    host.Input.Release(Bound(Key.W));
                     Frame();
                     spent += host.FrameTime;
                     Alive(step);
@@ -242,7 +256,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
                 if (pushing && Vector2.Distance(crate, goal) < EaseDistance && walked > EaseSpeed)
                 {
                     // near the plate, forward is tapped so the player creeps and the prop does not slide past it
-                    host.Input.Release(Key.W);
+                    host.Input.Release(Bound(Key.W));
                     Frame();
                     spent += host.FrameTime;
                     Alive(step);
@@ -257,11 +271,11 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
             Alive(step);
             if (spent > limit)
             {
-                host.Input.Release(Key.W);
+                host.Input.Release(Bound(Key.W));
                 throw new RouteException($"{step}: not done within {limit:0.#} s; the prop is at {prop.Transform.Position}, the player at {Player.Transform.Position}");
             }
         }
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         Frame();
     }
 
@@ -271,7 +285,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         if (sightCooldown > 0f) return false;
         Spider? target = NearestVisibleSpider();
         if (target is null) return false;
-        host.Input.Release(Key.W);
+        host.Input.Release(Bound(Key.W));
         float spent = 0f;
         while (!target.dead && target.SceneObject.ActiveInHierarchy)
         {
@@ -373,7 +387,7 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
     private void Reload(string step)
     {
         Frame();
-        host.Input.Press(Key.R);
+        host.Input.Press(Bound(Key.R));
         Frame();
         Until(step + " (reloading)", () => !State.lockedState, 6f, fight: false);
     }

@@ -211,6 +211,7 @@ internal sealed class DesktopHost
     private int RunFrames(GameLoop loop, FrameRenderer frames, IAudioBackend[] audio, DesktopContext context, SessionStart start, DisplayApplier display)
     {
         var window = new WindowFrames(this, loop, frames, audio, context, start, display);
+        VideoRecorder? recorder = window.Recorder;
         bool routeFailed = false, endedElsewhere = false;
         if (options.Autoplay) routeFailed = !WindowRoute.Play(window, scripted!, options.PersonSeed);
         else if (context.Replay is { } replay)
@@ -223,6 +224,7 @@ internal sealed class DesktopHost
         if (options.Measure)
             Console.WriteLine(window.Times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
                 string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
+        recorder?.Save();
         Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
         if (window.Blank) return ExitBlankScreenshot;
         return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
@@ -257,6 +259,7 @@ internal sealed class DesktopHost
         public FrameTimes Times { get; } = new(host.options.Frames > 0 ? host.options.Frames : 100_000);
         public int Frame { get; private set; }
         public bool Blank { get; private set; }
+        public VideoRecorder? Recorder { get; } = host.options.VideoShot is { } shot ? new VideoRecorder(shot) : null;
 
         /// <summary>Runs a frame of the given game time (the wall time since the last one when null), saving it
         /// as the screenshot when asked; false once the window is closed or the last frame asked for is drawn.</summary>
@@ -265,16 +268,18 @@ internal sealed class DesktopHost
             // the window's close button, or the game's own Quit (the title's)
             if (Raylib.WindowShouldClose() || Device.QuitRequested) return false;
             Frame++;
-            float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+            float dt = delta ?? Recorder?.FrameSeconds ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
             // resolution off, or while the game measures at factors of its own, the factor is the game's alone
             if (governed && QualitySettings.AutoResolution && !QualitySettings.HoldResolution) Governor().Feed(Raylib.GetFrameTime());
             loop.RunFrame(dt);
+            Recorder?.PlaceCamera(loop.Scene, Frame);
             display.Apply();
             if (Frame == 1) start.AfterFirstFrame();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
             frames.Draw(loop.Scene, dt, context.Debug);
             bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;
+            Recorder?.Capture();
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
             if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));

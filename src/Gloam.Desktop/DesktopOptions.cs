@@ -10,7 +10,8 @@ public sealed class DesktopOptions
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
         "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
-        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
+        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
+        "       Gloam --record-video SHOT.txt   (record a camera path through a scene into a video)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -49,6 +50,8 @@ public sealed class DesktopOptions
     public string? ReplayInput { get; private set; }
     /// <summary>Replays without opening a window.</summary>
     public bool Headless { get; private set; }
+    /// <summary>Records this shot (its scene, camera path and look) into a video file.</summary>
+    public VideoShot? VideoShot { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -127,6 +130,12 @@ public sealed class DesktopOptions
                 case "--replay":
                     o.ReplayInput = Next();
                     if (string.IsNullOrWhiteSpace(o.ReplayInput) || !File.Exists(o.ReplayInput)) { error = "--replay needs an existing recording"; return null; }
+                    break;
+                case "--record-video":
+                    o.VideoShot = Desktop.VideoShot.Load(Next() ?? "", out error);
+                    if (o.VideoShot is null) return null;
+                    o.Scene = o.VideoShot.Scene;
+                    o.Frames = o.VideoShot.FrameCount;
                     break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;

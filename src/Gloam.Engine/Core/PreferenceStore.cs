@@ -53,6 +53,11 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Whether the key holds a value of that kind: a key of the wrong kind reads as its fallback.</summary>
+    public bool HasInt(string key) => values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int;
+    public bool HasFloat(string key) => values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float;
+    public bool HasString(string key) => values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text;
+
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : fallback;
 

@@ -12,6 +12,9 @@ public static class Prefs
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
+    public static bool HasInt(string key) => Store.HasInt(key);
+    public static bool HasFloat(string key) => Store.HasFloat(key);
+    public static bool HasString(string key) => Store.HasString(key);
     public static int GetInt(string key, int fallback = 0) => Store.GetInt(key, fallback);
     public static float GetFloat(string key, float fallback = 0f) => Store.GetFloat(key, fallback);
     public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);

@@ -34,6 +34,25 @@ public sealed class AxisDefinition
     public bool snap = true;
 
     internal Key positiveKey, negativeKey, altPositiveKey, altNegativeKey;
+
+    /// <summary>A copy with other keys (the same gamepad and mouse parts).</summary>
+    public AxisDefinition WithKeys(string positiveName, string negativeName)
+    {
+        var copy = (AxisDefinition)MemberwiseClone();
+        copy.positive = positiveName;
+        copy.negative = negativeName;
+        return copy;
+    }
+
+    internal void ResolveKeys()
+    {
+        positiveKey = Resolve(positive);
+        negativeKey = Resolve(negative);
+        altPositiveKey = Resolve(altPositive);
+        altNegativeKey = Resolve(altNegative);
+    }
+
+    private static Key Resolve(string name) => name.Length > 0 && KeyNames.TryParse(name, out Key k) ? k : Key.None;
 }
 
 /// <summary>The named axes, from "Settings/InputAxes".</summary>

@@ -217,6 +217,8 @@ public static class InputState
         gamepadNames = names;
     }
 
+    private static void EnsureAxesRoot() => axesRoot = Resources.ContentRoot;
+
     private static void EnsureAxes()
     {
         if (ReferenceEquals(axesRoot, Resources.ContentRoot)) return;
@@ -226,10 +228,13 @@ public static class InputState
         UseAxes(table?.axes ?? []);
     }
 
-    /// <summary>Replaces the axis table (content normally gives it).</summary>
+    /// <summary>Replaces the axis table (content normally gives it) until the devices are reset; key names are
+    /// read again, so a copy of the content's table with other keys (the player's own layout) works as given.</summary>
     public static void UseAxes(IReadOnlyList<AxisDefinition> definitions)
     {
+        EnsureAxesRoot();
         axes = [.. definitions];
+        foreach (AxisDefinition a in axes) a.ResolveKeys();
         axisIndex.Clear();
         slotOf = new int[axes.Length];
         firstOfSlot = new bool[axes.Length];

@@ -12,6 +12,20 @@ public static class KeyNames
     public const int GamepadButtons = 20;
 
     private static readonly Dictionary<string, Key> byName = Build();
+    private static readonly Dictionary<Key, string> nameOf = Reverse();
+
+    /// <summary>The name a key is written by ("w", "left shift", "joystick button 3"), or "" for a key without one.</summary>
+    public static string NameOf(Key key) => nameOf.TryGetValue(key, out string? n) ? n : "";
+
+    /// <summary>Every key that has a name, keyboard keys first.</summary>
+    public static IEnumerable<Key> Named => nameOf.Keys;
+
+    private static Dictionary<Key, string> Reverse()
+    {
+        var d = new Dictionary<Key, string>();
+        foreach ((string name, Key key) in byName) d.TryAdd(key, name);
+        return d;
+    }
 
     public static bool TryParse(string name, out Key key)
     {

@@ -8,14 +8,16 @@ namespace Gloam.Engine.Video;
 /// Our own video format (".gvid"): a header (magic "GVID", version 1, width and height as 16-bit, frames a second
 /// as a float, the frame count, the sound track's resource path, all little-endian) and then every frame as its
 /// byte length and its RGB pixels packed in runs: a control byte n below 128 is followed by n + 1 literal pixels,
-/// one of 128 or more by one pixel repeated n − 126 times. Frames stay packed in memory and are unpacked as shown.
+/// one of 128 or more by one pixel repeated n − 126 times. Version 2 is the same with each frame's runs deflated
+/// (recorded footage packs three to four times smaller so). Frames stay packed in memory and are unpacked as shown.
 /// </summary>
 public sealed class VideoClip
 {
     internal const uint Magic = 0x44495647; // "GVID"
     private readonly byte[][] frames;
+    private byte[]? inflated;
 
-    public VideoClip(string name, int width, int height, float frameRate, byte[][] packedFrames, string soundTrack = "")
+    public VideoClip(string name, int width, int height, float frameRate, byte[][] packedFrames, string soundTrack = "", bool deflated = false)
     {
         if (width <= 0 || height <= 0 || !(frameRate > 0f) || packedFrames.Length == 0)
             throw new ArgumentException($"a video needs a size, a frame rate and frames (got {width}x{height} at {frameRate} with {packedFrames.Length})");
@@ -25,7 +27,11 @@ public sealed class VideoClip
         FrameRate = frameRate;
         frames = packedFrames;
         SoundTrack = soundTrack;
+        Deflated = deflated;
     }
+
+    /// <summary>Each frame's runs are deflated (version 2 of the format).</summary>
+    public bool Deflated { get; }
 
     public string Name { get; }
     public int Width { get; }
@@ -39,26 +45,59 @@ public sealed class VideoClip
     /// <summary>Unpacks frame <paramref name="index"/> into <paramref name="into"/> (of this clip's size).</summary>
     public void Decode(int index, Texture into)
     {
-        byte[] f = frames[Math.Clamp(index, 0, frames.Length - 1)];
+        byte[] stored = frames[Math.Clamp(index, 0, frames.Length - 1)];
+        ReadOnlySpan<byte> f = Deflated ? Inflate(stored) : stored;
         byte[] px = into.Pixels;
-        int o = 0, end = Width * Height * 4, i = 0;
+        int o = 0, end = Math.Min(Width * Height * 4, px.Length), i = 0;
         while (i < f.Length && o < end)
         {
             int n = f[i++];
-            int literal = n < 128 ? n + 1 : 0, repeat = n < 128 ? 0 : n - 126;
-            for (int k = 0; k < literal && i + 3 <= f.Length && o < end; k++, i += 3, o += 4) Put(px, o, f[i], f[i + 1], f[i + 2]);
-            if (repeat == 0) continue;
+            if (n < 128)
+            {
+                int wanted = n + 1, count = Math.Min(wanted, Math.Min((f.Length - i) / 3, (end - o) / 4));
+                ReadOnlySpan<byte> src = f.Slice(i, count * 3);
+                Span<byte> dst = px.AsSpan(o, count * 4);
+                for (int s = 0, d = 0; d < dst.Length; s += 3, d += 4)
+                {
+                    dst[d] = src[s];
+                    dst[d + 1] = src[s + 1];
+                    dst[d + 2] = src[s + 2];
+                    dst[d + 3] = 255;
+                }
+                i += count * 3;
+                o += count * 4;
+                if (count < wanted) break;
+                continue;
+            }
             if (i + 3 > f.Length) break;
-            byte r = f[i], g = f[i + 1], b = f[i + 2];
+            int repeat = Math.Min(n - 126, (end - o) / 4);
+            uint pixel = BitConverter.IsLittleEndian
+                ? f[i] | (uint)f[i + 1] << 8 | (uint)f[i + 2] << 16 | 0xFF000000u
+                : (uint)f[i] << 24 | (uint)f[i + 1] << 16 | (uint)f[i + 2] << 8 | 0xFFu;
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan(o, repeat * 4)).Fill(pixel);
             i += 3;
-            for (int k = 0; k < repeat && o < end; k++, o += 4) Put(px, o, r, g, b);
+            o += repeat * 4;
         }
         into.Touch();
     }
 
-    private static void Put(byte[] px, int o, byte r, byte g, byte b)
+    /// <summary>A frame's runs, inflated into a buffer kept for the next frame.</summary>
+    private ReadOnlySpan<byte> Inflate(byte[] stored)
     {
-        px[o] = r; px[o + 1] = g; px[o + 2] = b; px[o + 3] = 255;
+        inflated ??= new byte[Width * Height * 4 + Width * Height / 128 + 16];
+        using var input = new MemoryStream(stored, writable: false);
+        using var z = new System.IO.Compression.DeflateStream(input, System.IO.Compression.CompressionMode.Decompress);
+        int n = 0, read;
+        while (n < inflated.Length && (read = z.Read(inflated, n, inflated.Length - n)) > 0) n += read;
+        return inflated.AsSpan(0, n);
+    }
+
+    /// <summary>Deflates a frame packed by <see cref="Pack"/>, for a clip of version 2.</summary>
+    public static byte[] Deflate(byte[] packed)
+    {
+        using var output = new MemoryStream();
+        using (var z = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.SmallestSize)) z.Write(packed);
+        return output.ToArray();
     }
 
     /// <summary>Packs RGBA pixels (a frame of this size, top row first) the way <see cref="Decode"/> reads them.</summary>
@@ -97,7 +136,7 @@ public sealed class VideoClip
     {
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
-        w.Write((ushort)1);
+        w.Write((ushort)(Deflated ? 2 : 1));
         w.Write((ushort)Width);
         w.Write((ushort)Height);
         w.Write(FrameRate);
@@ -118,7 +157,8 @@ public sealed class VideoClip
         try
         {
             if (r.ReadUInt32() != Magic) throw new ContentException(file, 0, "not a video (no GVID header)");
-            if (r.ReadUInt16() != 1) throw new ContentException(file, 0, "an unknown video version");
+            ushort version = r.ReadUInt16();
+            if (version is not (1 or 2)) throw new ContentException(file, 0, $"an unknown video version {version}");
             int w = r.ReadUInt16(), h = r.ReadUInt16();
             float fps = r.ReadSingle();
             int count = r.ReadInt32();
@@ -133,7 +173,7 @@ public sealed class VideoClip
                 frames[i] = r.ReadBytes(len);
                 if (frames[i].Length != len) throw new ContentException(file, 0, $"the file ends inside frame {i}");
             }
-            return new VideoClip(name, w, h, fps, frames, sound);
+            return new VideoClip(name, w, h, fps, frames, sound, deflated: version == 2);
         }
         catch (EndOfStreamException)
         {

@@ -25,4 +25,23 @@ public sealed class ControlKeys
     public ControlMapping flashlightButton = new();
     public string aimHorizontal = "";
     public string aimVertical = "";
+
+    private static readonly System.Reflection.FieldInfo[] mappings =
+        [.. typeof(ControlKeys).GetFields().Where(f => f.FieldType == typeof(ControlMapping))];
+
+    /// <summary>Gives every control the keys, buttons and axes of another set, keeping its own objects (others hold
+    /// them) and touch zones.</summary>
+    public void CopyKeysFrom(ControlKeys other)
+    {
+        foreach (System.Reflection.FieldInfo f in mappings)
+        {
+            var to = (ControlMapping)f.GetValue(this)!;
+            var from = (ControlMapping)f.GetValue(other)!;
+            to.keyboardKey = from.keyboardKey;
+            to.joystickKey = from.joystickKey;
+            to.buttonAxis = from.buttonAxis;
+        }
+        aimHorizontal = other.aimHorizontal;
+        aimVertical = other.aimVertical;
+    }
 }

@@ -5,6 +5,9 @@ namespace Gloam.Game.Input;
 
 public sealed partial class SethGamepad
 {
+    private bool padRunWasDown;
+    private bool padGrenadeWasDown;
+
     private void GamepadInput()
     {
         ControlKeys k = controlKeys;
@@ -14,13 +17,25 @@ public sealed partial class SethGamepad
             float x = k.aimHorizontal.Length > 0 ? InputState.Axis(k.aimHorizontal) : 0f;
             float y = k.aimVertical.Length > 0 ? InputState.Axis(k.aimVertical) : 0f;
             Vector3 v = motionInput.cameraVector;
-            motionInput.cameraVector = new Vector3(v.X + x * sensivity * 2f, v.Y + y * sensivity * 2f, 0f);
+            float speed = sensivity * padLookSensivity * 2f;
+            motionInput.cameraVector = new Vector3(v.X + x * speed, v.Y + y * speed, 0f);
             if (x != 0f || y != 0f) SetInputMethod(GamepadMethod);
         }
         if (state is null) return;
         if (InputState.Pressed(Key.JoystickButton1)) { mainGui?.CloseNote(); SetInputMethod(GamepadMethod); }
 
-        if (k.runButton.GamepadPressed())
+        bool runDown = k.runButton.GamepadPressed();
+        if (toggleRun)
+        {
+            if (runDown && !padRunWasDown)
+            {
+                gamepadRun = ToggleRunState();
+                if (gamepadRun) state.SetRunSpeed();
+                else state.SetWalkSpeed();
+                SetInputMethod(GamepadMethod);
+            }
+        }
+        else if (runDown)
         {
             state.SetRunSpeed();
             gamepadRun = true;
@@ -31,6 +46,7 @@ public sealed partial class SethGamepad
             state.SetWalkSpeed();
             gamepadRun = false;
         }
+        padRunWasDown = runDown;
         if (k.useButton.GamepadPressedDown()) { gamepadAction = true; state.ActionState(); SetInputMethod(GamepadMethod); }
         if (k.fpsButton.GamepadPressedDown()) { gamepadAction = true; motionInput?.SwitchFPSMode(); SetInputMethod(GamepadMethod); }
         if (k.reloadWeaponButton.GamepadPressedDown())
@@ -49,7 +65,27 @@ public sealed partial class SethGamepad
                 else state.FireState();
                 SetInputMethod(GamepadMethod);
             }
-            if (k.grenadeButton.GamepadPressed() && !state.semiLockedState)
+            bool grenadeDown = k.grenadeButton.GamepadPressed();
+            bool grenadeFresh = grenadeDown && !padGrenadeWasDown;
+            padGrenadeWasDown = grenadeDown;
+            if (grenadeToggle)
+            {
+                if (grenadeFresh && inActionAiming && gamepadGren)
+                {
+                    inActionAiming = false;
+                    state.GrenadeDisaim();
+                    gamepadGren = false;
+                    SetInputMethod(GamepadMethod);
+                }
+                else if ((grenadeFresh || (gamepadGren && inActionAiming)) && !state.semiLockedState && (weaponScript?.grenades ?? 0) > 0)
+                {
+                    gamepadGren = true;
+                    weaponScript!.AimGrenade();
+                    inActionAiming = true;
+                    if (grenadeFresh) SetInputMethod(GamepadMethod);
+                }
+            }
+            else if (grenadeDown && !state.semiLockedState)
             {
                 if ((weaponScript?.grenades ?? 0) > 0)
                 {
@@ -59,7 +95,7 @@ public sealed partial class SethGamepad
                 }
                 SetInputMethod(GamepadMethod);
             }
-            else if (!k.grenadeButton.GamepadPressed() && inActionAiming && gamepadGren)
+            else if (!grenadeDown && inActionAiming && gamepadGren)
             {
                 inActionAiming = false;
                 state.GrenadeDisaim();

@@ -17,10 +17,32 @@ public sealed partial class SethGamepad
         else if (InputState.Pressed(Key.Alpha2)) { state.WeaponSwitchState(1); SetInputMethod(KeyboardMethod); }
         else if (InputState.Pressed(Key.Alpha3)) { state.WeaponSwitchState(2); SetInputMethod(KeyboardMethod); }
 
-        if (k.runButton.KeyPressed()) { state.SetRunSpeed(); SetInputMethod(KeyboardMethod); }
+        if (k.runButton.KeyPressed())
+        {
+            if (!toggleRun || ToggleRunState()) state.SetRunSpeed();
+            else state.SetWalkSpeed();
+            SetInputMethod(KeyboardMethod);
+        }
         if (k.fpsButton.KeyPressed()) { motionInput?.SwitchFPSMode(); SetInputMethod(KeyboardMethod); }
-        if (k.runButton.KeyReleased()) { state.SetWalkSpeed(); SetInputMethod(KeyboardMethod); }
+        if (k.runButton.KeyReleased() && !toggleRun) { state.SetWalkSpeed(); SetInputMethod(KeyboardMethod); }
 
+        if (grenadeToggle) KeyboardGrenadeToggle(k);
+        else KeyboardGrenadeHold(k);
+        if (!inActionAiming)
+        {
+            if (k.useButton.KeyPressed()) { state.ActionState(); SetInputMethod(KeyboardMethod); }
+            if (k.reloadWeaponButton.KeyPressed()) { state.TryToReload(); SetInputMethod(KeyboardMethod); }
+            if (k.changeWeaponNext.KeyPressed()) { state.WeaponSwitchState(); SetInputMethod(KeyboardMethod); }
+        }
+        if (k.flashlightButton.KeyPressed() && FlashlightKeyFree) { state.ToggleFlashlight(); SetInputMethod(KeyboardMethod); }
+        if (k.inventoryButton.KeyPressed()) { mainGui?.OpenInventoryFromKeyboard(); SetInputMethod(KeyboardMethod); }
+        if (InputState.Pressed(Key.Escape) && !LevelUtils.dialogInProgress) { mainGui?.CloseNote(); SetInputMethod(KeyboardMethod); }
+        if (InputState.Pressed(Key.W)) SetInputMethod(KeyboardMethod);
+    }
+
+    private void KeyboardGrenadeHold(ControlKeys k)
+    {
+        if (state is null) return;
         int grenades = weaponScript?.grenades ?? 0;
         if (k.grenadeButton.KeyHeld() && !state.semiLockedState && grenades >= 1 && !state.lockedState)
         {
@@ -34,16 +56,26 @@ public sealed partial class SethGamepad
             state.GrenadeDisaim();
             SetInputMethod(KeyboardMethod);
         }
-        if (!inActionAiming)
+    }
+
+    /// <summary>The first press raises the grenade, which stays aimed with the key up; the second press throws it.</summary>
+    private void KeyboardGrenadeToggle(ControlKeys k)
+    {
+        if (state is null) return;
+        bool pressed = k.grenadeButton.KeyPressed();
+        if (pressed && inActionAiming && !inTouchpad)
         {
-            if (k.useButton.KeyPressed()) { state.ActionState(); SetInputMethod(KeyboardMethod); }
-            if (k.reloadWeaponButton.KeyPressed()) { state.TryToReload(); SetInputMethod(KeyboardMethod); }
-            if (k.changeWeaponNext.KeyPressed()) { state.WeaponSwitchState(); SetInputMethod(KeyboardMethod); }
+            inActionAiming = false;
+            state.GrenadeDisaim();
+            SetInputMethod(KeyboardMethod);
+            return;
         }
-        if (k.flashlightButton.KeyPressed() && FlashlightKeyFree) { state.ToggleFlashlight(); SetInputMethod(KeyboardMethod); }
-        if (k.inventoryButton.KeyPressed()) { mainGui?.OpenInventoryFromKeyboard(); SetInputMethod(KeyboardMethod); }
-        if (InputState.Pressed(Key.Escape) && !LevelUtils.dialogInProgress) { mainGui?.CloseNote(); SetInputMethod(KeyboardMethod); }
-        if (InputState.Pressed(Key.W)) SetInputMethod(KeyboardMethod);
+        if ((pressed || GrenadeRaisedByToggle) && !state.semiLockedState && (weaponScript?.grenades ?? 0) >= 1 && !state.lockedState)
+        {
+            weaponScript!.AimGrenade();
+            inActionAiming = true;
+            if (pressed) SetInputMethod(KeyboardMethod);
+        }
     }
 
     /// <summary>Mouse look and the mouse buttons, for desktop play. Turning follows the mouse's movement in pixels,
@@ -59,8 +91,13 @@ public sealed partial class SethGamepad
             Vector3 v = motionInput.cameraVector;
             motionInput.cameraVector = new Vector3(v.X + delta.X * k, v.Y - delta.Y * k, 0f);
         }
-        if (InputState.MousePressed(1)) { state.StartAimingMode(); SetInputMethod(KeyboardMethod); }
-        if (InputState.MouseReleased(1)) state.StopAimingMode();
+        if (InputState.MousePressed(1))
+        {
+            if (!toggleAim || ToggleAimState()) state.StartAimingMode();
+            else state.StopAimingMode();
+            SetInputMethod(KeyboardMethod);
+        }
+        if (InputState.MouseReleased(1) && !toggleAim) state.StopAimingMode();
         if (!canUseWeapon || !mouseFireArmed) return;
         SetInputMethod(KeyboardMethod);
         if (meleeMode) weaponScript?.MakeMeleeAttack();

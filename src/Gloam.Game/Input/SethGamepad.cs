@@ -80,19 +80,22 @@ public sealed partial class SethGamepad : Behaviour
         referenceResolution = new Vector2(1280, 800);
         LoadButtonRects();
         RememberLayout();
-        if (Prefs.HasKey("LookSens")) viewSensivity = Prefs.GetFloat("LookSens");
-        if (Prefs.HasKey("AimSens")) aimSensivity = Prefs.GetFloat("AimSens");
+        if (PreferenceKeys.Has("LookSens")) viewSensivity = Prefs.GetFloat("LookSens");
+        if (PreferenceKeys.Has("AimSens")) aimSensivity = Prefs.GetFloat("AimSens");
         sensivity = viewSensivity;
         mainGui = GetComponent<InGameGUI>();
         weaponChangeSensivity = Device.ScreenWidth / 100;
-        GamepadProfile.Apply("XboxAndroid", controlKeys);
+        GamepadProfile.Apply(InputBindings.ChosenProfile(), controlKeys);
+        designedKeys.CopyKeysFrom(controlKeys);
+        InputBindings.Apply(controlKeys);
+        ReadComfortSettings();
         currentPlayer = Find("Player");
         globalObj = SceneObject;
         motionInput = currentPlayer?.GetComponentInChildren<MotorMotionInput>(includeInactive: true);
         weaponScript = currentPlayer?.GetComponentInChildren<WeaponController>(includeInactive: true);
         state = currentPlayer?.GetComponent<PlayerStateMachine>();
         SetAimingData();
-        if (!Prefs.HasKey("UseGP"))
+        if (!PreferenceKeys.Has("UseGP"))
         {
             useGamepad = true;
             if (InputState.GamepadNames.Count > 0) gamepadIsConnected = true;
@@ -112,9 +115,9 @@ public sealed partial class SethGamepad : Behaviour
     {
         StopJoystick();
         LookByPlayerSight();
-        if (Prefs.HasKey("aimOffsetZ")) SetSensorButtonScale(Prefs.GetFloat("aimOffsetZ"));
-        if (Prefs.HasKey("aimOffsetX")) SetAimButtonOffsetX(Prefs.GetFloat("aimOffsetX"));
-        if (Prefs.HasKey("aimOffsetY")) SetAimButtonOffsetY(Prefs.GetFloat("aimOffsetY"));
+        if (PreferenceKeys.Has("aimOffsetZ")) SetSensorButtonScale(Prefs.GetFloat("aimOffsetZ"));
+        if (PreferenceKeys.Has("aimOffsetX")) SetAimButtonOffsetX(Prefs.GetFloat("aimOffsetX"));
+        if (PreferenceKeys.Has("aimOffsetY")) SetAimButtonOffsetY(Prefs.GetFloat("aimOffsetY"));
         LoadButtonRects();
         thisDPI = Device.Dpi > 0f ? Device.Dpi : 300f;
         fullSpeedInPixels = Device.ScreenHeight * 0.3f;
@@ -127,6 +130,7 @@ public sealed partial class SethGamepad : Behaviour
     protected override void OnUpdate()
     {
         TrackFireButtons();
+        WatchGamepads();
         if (PlayerIsDead)
         {
             if (motionInput is not null) motionInput.movementVector = Vector3.Zero;
@@ -256,7 +260,7 @@ public sealed partial class SethGamepad : Behaviour
 
     private void TriggerCheck()
     {
-        if (!Prefs.HasKey("UseTrigger")) SetTrigger(false);
+        if (!PreferenceKeys.Has("UseTrigger")) SetTrigger(false);
         else if (Prefs.GetInt("UseTrigger") == 1) SetTrigger(true);
     }
 

@@ -4,6 +4,7 @@ using Gloam.Engine.Mathematics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.UI;
 using Gloam.Game.Weapons;
 
 namespace Gloam.Game.Player;
@@ -473,6 +474,8 @@ public sealed partial class MotorMotionInput : Behaviour
             Log.Write($"ShakeCamera refused: amplitude {amp}, time {time}, return {retAmp}, part {shakePt}");
             return;
         }
+        // The player's comfort settings soften the kick or take it away (0).
+        amp *= Math.Clamp(PreferenceKeys.GetFloat("RecoilKick") * PreferenceKeys.GetFloat("CameraShake"), 0f, 1f);
         cameraShakeTimer.Reset();
         returnAmplitude = amp * retAmp;
         upperShakeTime = time * shakePt;

@@ -54,7 +54,7 @@ public sealed partial class InGameGUI
     {
         screenBloodShown++;
         if (screenBloodGui is null) return;
-        screenBloodGui.color = screenBloodGui.color with { a = 1f };
+        screenBloodGui.color = screenBloodGui.color with { a = HudPalette.BloodAlpha };
         screenBloodIsUpdating = true;
     }
 
@@ -85,7 +85,7 @@ public sealed partial class InGameGUI
 
     public void HideCross()
     {
-        crossGui?.SceneObject.SetActive(false);
+        crossGui?.SceneObject.SetActive(HudPalette.AlwaysCrosshair);
         dotGui?.SceneObject.SetActive(true);
     }
 

@@ -144,6 +144,7 @@ public sealed partial class InGameGUI
 
     private void PresentSubtitle(string speaker, string line, float duration, string icon)
     {
+        if (!SubtitleStyle.Shown) return;
         CancelCalls(nameof(HideSubtitles));
         subPanel?.SetActive(true);
         if (subIcon is not null)

@@ -3,6 +3,7 @@ using Gloam.Engine.Input;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
 using Gloam.Game.Flow;
+using Gloam.Game.Input;
 using Gloam.Game.Text;
 using Gloam.Game.Weapons;
 
@@ -174,6 +175,8 @@ public sealed class InventoryScript : Behaviour
         SetHint(closeButtonImage, icons, 0);
         SetHint(useButtonImage, icons, 1);
         SetHint(dropButtonImage, icons, 2);
+        int method = icons == keyboardIcons ? SethGamepad.KeyboardMethod : SethGamepad.GamepadMethod;
+        foreach (ButtonPrompt prompt in SceneObject.GetComponentsInChildren<ButtonPrompt>(includeInactive: true)) prompt.ShowFor(method);
     }
 
     private static void SetHint(Image? hint, string[] icons, int index)

@@ -11,6 +11,7 @@ using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Weapons;
 
@@ -247,7 +248,8 @@ public class ProtoFirearms : ProtoWeapon
     private void MuzzleFlash()
     {
         CancelCalls();
-        if (flash is not null) flash.Enabled = true;
+        // The flash lights the whole room for a frame or two; "FlashReduction" keeps the room dark (the muzzle still shows).
+        if (flash is not null) flash.Enabled = !PreferenceKeys.GetBool("FlashReduction");
         if (muzzle is not null)
         {
             Vector3 e = muzzle.Transform.LocalEulerAngles;

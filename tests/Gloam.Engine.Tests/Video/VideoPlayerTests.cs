@@ -11,11 +11,11 @@ namespace Gloam.Engine.Tests.Video;
 public sealed class VideoPlayerTests
 {
     /// <summary>Frames of 4x2 pixels: frame i is a flat shade i × 20 with one odd pixel, so runs and literals both occur.</summary>
-    private static VideoClip Clip(int frames, float fps, string sound = "")
+    private static VideoClip Clip(int frames, float fps, string sound = "", bool deflated = false)
     {
         var packed = new byte[frames][];
-        for (int i = 0; i < frames; i++) packed[i] = VideoClip.Pack(Frame(i));
-        return new VideoClip("Test", 4, 2, fps, packed, sound);
+        for (int i = 0; i < frames; i++) packed[i] = deflated ? VideoClip.Deflate(VideoClip.Pack(Frame(i))) : VideoClip.Pack(Frame(i));
+        return new VideoClip("Test", 4, 2, fps, packed, sound, deflated);
     }
 
     private static byte[] Frame(int i)
@@ -25,14 +25,17 @@ public sealed class VideoPlayerTests
         return px;
     }
 
-    [Fact]
-    public void AWrittenClipReadsBackFrameForFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWrittenClipReadsBackFrameForFrame(bool deflated)
     {
         using var content = new ScratchContent();
         Directory.CreateDirectory(Path.Combine(content.Root, "Videos"));
-        using (FileStream f = File.Create(Path.Combine(content.Root, "Videos", "Intro.gvid"))) Clip(6, 12f, "Sounds/Drone").Write(f);
+        using (FileStream f = File.Create(Path.Combine(content.Root, "Videos", "Intro.gvid"))) Clip(6, 12f, "Sounds/Drone", deflated).Write(f);
         using HeadlessHost host = content.Host();
         VideoClip read = Resources.LoadOrThrow<VideoClip>("Videos/Intro");
+        Assert.Equal(deflated, read.Deflated);
         Assert.Equal((4, 2, 6, 12f, 0.5f, "Sounds/Drone"), (read.Width, read.Height, read.FrameCount, read.FrameRate, read.Length, read.SoundTrack));
         var t = new Texture(4, 2);
         for (int i = 0; i < 6; i++)
@@ -40,6 +43,24 @@ public sealed class VideoPlayerTests
             read.Decode(i, t);
             Assert.Equal(Frame(i), t.Pixels);
         }
+    }
+
+    [Theory]
+    [InlineData("Videos/CellarFootage")]
+    [InlineData("Videos/CorridorFlashback")]
+    [InlineData("Videos/PumpCam")]
+    public void TheRecordedFootageDecodesToAPictureWithASoundTrack(string path)
+    {
+        using var host = new HeadlessHost();
+        VideoClip clip = Resources.LoadOrThrow<VideoClip>(path);
+        Assert.True(clip.Length >= 5f && clip.Deflated);
+        Assert.True(Resources.Exists<SoundClip>(clip.SoundTrack));
+        var t = new Texture(clip.Width, clip.Height);
+        clip.Decode(clip.FrameCount / 2, t);
+        var shades = new HashSet<int>();
+        for (int y = 0; y < clip.Height; y += 4)
+            for (int x = 0; x < clip.Width; x += 4) shades.Add(t.Pixels[(y * clip.Width + x) * 4 + 1]);
+        Assert.True(shades.Count >= 6, $"only {shades.Count} shades");
     }
 
     [Fact]

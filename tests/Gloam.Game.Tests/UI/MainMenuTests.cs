@@ -183,7 +183,7 @@ public sealed class MainMenuTests : LevelTest
         Assert.False(Engine.Rendering.QualitySettings.VSync);
         menu.OpenSettings();
         host.Step();
-        menu.settingsPart!.Transform.Find("Page/QualityContent/VSync")!.SceneObject.GetComponent<Engine.UI.Toggle>()!.Click();
+        menu.settingsPart!.Transform.Find("Page/Graphics/QualityContent/VSync")!.SceneObject.GetComponent<Engine.UI.Toggle>()!.Click();
         host.Step();
         Assert.True(Engine.Rendering.QualitySettings.VSync);
         Assert.Equal(1f, Prefs.GetFloat("VSync"));

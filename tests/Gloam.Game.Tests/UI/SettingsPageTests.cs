@@ -38,12 +38,12 @@ public sealed class SettingsPageTests : LevelTest
     };
 
     [Theory]
-    [InlineData("Page/QualityContent/Fullscreen", false, true)]
-    [InlineData("Page/QualityContent/VSync", true, false)]
-    [InlineData("Page/QualityContent/LimFPS", 60, 30)]
-    [InlineData("Page/QualityContent/AntiAliasing", 1, 2)]
-    [InlineData("Page/QualityContent/AutoResolution", true, false)]
-    [InlineData("Page/QualityContent/ShowFPS", 1, 0)]
+    [InlineData("Page/Graphics/QualityContent/Fullscreen", false, true)]
+    [InlineData("Page/Graphics/QualityContent/VSync", true, false)]
+    [InlineData("Page/Graphics/QualityContent/LimFPS", 60, 30)]
+    [InlineData("Page/Graphics/QualityContent/AntiAliasing", 1, 2)]
+    [InlineData("Page/Graphics/QualityContent/AutoResolution", true, false)]
+    [InlineData("Page/Graphics/QualityContent/ShowFPS", 1, 0)]
     public void AToggleOnThePageReachesTheRenderer(string path, object before, object after)
     {
         Toggle toggle = hud.settingsPanel!.Transform.Find(path)!.SceneObject.GetComponent<Toggle>()!;
@@ -55,10 +55,10 @@ public sealed class SettingsPageTests : LevelTest
     }
 
     [Theory]
-    [InlineData("Page/ScrollContent/FieldOfView/Track", 75f, 75f)]
-    [InlineData("Page/ScrollContent/Brightness/Track", 1.5f, 1.5f)]
-    [InlineData("Page/QualityContent/ShaderDetail/Track", 3f, 300)]
-    [InlineData("Page/QualityContent/Resolution/Track", 0.7f, 0.7f)]
+    [InlineData("Page/Graphics/ScrollContent/FieldOfView/Track", 75f, 75f)]
+    [InlineData("Page/Graphics/ScrollContent/Brightness/Track", 1.5f, 1.5f)]
+    [InlineData("Page/Graphics/QualityContent/ShaderDetail/Track", 3f, 300)]
+    [InlineData("Page/Graphics/QualityContent/Resolution/Track", 0.7f, 0.7f)]
     public void ASliderOnThePageReachesTheRenderer(string path, float value, object engine)
     {
         Slider slider = hud.settingsPanel!.Transform.Find(path)!.SceneObject.GetComponent<Slider>()!;

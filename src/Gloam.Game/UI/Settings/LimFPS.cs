@@ -11,14 +11,14 @@ public sealed class LimFPS : Behaviour
     public Toggle? thisToggle;
 
     /// <summary>The pace the stored choice asks for: 30 when "LimFPS" is 1, else 60.</summary>
-    public static int FrameRate() => Prefs.HasKey("LimFPS") && Prefs.GetInt("LimFPS") == 1 ? 30 : 60;
+    public static int FrameRate() => PreferenceKeys.Has("LimFPS") && Prefs.GetInt("LimFPS") == 1 ? 30 : 60;
 
     protected override void OnCreated()
     {
         Print("LimFPS is Awaken");
         thisToggle ??= GetComponent<Toggle>();
         QualitySettings.TargetFrameRate = 60;
-        if (!Prefs.HasKey("LimFPS"))
+        if (!PreferenceKeys.Has("LimFPS"))
         {
             thisToggle?.SetIsOn(false);
             Prefs.SetInt("LimFPS", 0);

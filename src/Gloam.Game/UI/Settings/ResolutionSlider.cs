@@ -20,7 +20,7 @@ public sealed class ResolutionSlider : Behaviour
     /// leaves the renderer as it is. A missing factor is stored as 1.</summary>
     public static void ApplyStoredFactor()
     {
-        if (!Prefs.HasKey("ResolutionSet")) Prefs.SetFloat("ResolutionSet", 1f);
+        if (!PreferenceKeys.Has("ResolutionSet")) Prefs.SetFloat("ResolutionSet", 1f);
         float factor = Prefs.GetFloat("ResolutionSet");
         if (factor < 0.9f) QualitySettings.ResolutionFactor = factor;
     }
@@ -29,7 +29,7 @@ public sealed class ResolutionSlider : Behaviour
     {
         Print("Resolution is awaken");
         thisSlider ??= GetComponent<Slider>();
-        if (!Prefs.HasKey("ResolutionSet")) Prefs.SetFloat("ResolutionSet", MemoryDefault(Device.SystemMemoryMB));
+        if (!PreferenceKeys.Has("ResolutionSet")) Prefs.SetFloat("ResolutionSet", MemoryDefault(Device.SystemMemoryMB));
         thisSlider?.SetValue(Prefs.GetFloat("ResolutionSet"));
         if (thisSlider is not null) thisSlider.ValueChanged += SetNewRes;
     }

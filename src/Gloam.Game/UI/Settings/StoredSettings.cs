@@ -30,7 +30,7 @@ public static class StoredSettings
         _ => 1f,
     };
 
-    public static float Read(DisplaySetting s) => Prefs.HasKey(Key(s)) ? Prefs.GetFloat(Key(s)) : Default(s);
+    public static float Read(DisplaySetting s) => PreferenceKeys.Has(Key(s)) ? Prefs.GetFloat(Key(s)) : Default(s);
 
     /// <summary>Stores a setting and hands it to the engine at once.</summary>
     public static void Write(DisplaySetting s, float value)
@@ -44,7 +44,7 @@ public static class StoredSettings
     {
         QualitySettings.TargetFrameRate = LimFPS.FrameRate();
         QualitySettings.AntiAliasing = AALoader.SampleCount();
-        if (Prefs.HasKey("ShaderQuality")) QualitySettings.MaxShaderLod = Prefs.GetInt("ShaderQuality") * 100;
+        if (PreferenceKeys.Has("ShaderQuality")) QualitySettings.MaxShaderLod = Prefs.GetInt("ShaderQuality") * 100;
         foreach (DisplaySetting s in Enum.GetValues<DisplaySetting>()) Apply(s, Read(s));
     }
 
