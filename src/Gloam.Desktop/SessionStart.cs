@@ -129,8 +129,8 @@ internal sealed class SessionStart
         player.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
         if (player.GetComponent<Gloam.Game.Player.MotorMotionInput>() is not { } motion) return;
         motion.SetCameraRotation(marker.Transform.Rotation);
-        // the view takes the marker's tilt too, level for a level marker
-        motion.cameraVector.Y = Gloam.Engine.Mathematics.Rotations.ToEuler(marker.Transform.Rotation).X;
+        // the view takes the marker's tilt too, level for a level marker; an upward tilt reads back as 350-odd degrees
+        motion.cameraVector.Y = Gloam.Engine.Mathematics.Rotations.DeltaAngle(0f, Gloam.Engine.Mathematics.Rotations.ToEuler(marker.Transform.Rotation).X);
     }
 
     private static void CheckPreferences(string json, string file)
