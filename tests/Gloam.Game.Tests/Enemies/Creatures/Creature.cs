@@ -24,11 +24,12 @@ internal static class Creature
     /// <summary>A hit as a gun delivers it, straight to the creature.</summary>
     public static DamageParams Hit(SpiderArena arena, Vector3 at, float damage) => new(arena.Player.Transform, at, 5f, damage);
 
+    /// <summary>Objects of that name at work in the scene (a copy parked in the pool for reuse is not).</summary>
     public static int Named(SpiderArena arena, string name)
     {
         int n = 0;
         foreach (SceneObject o in arena.Scene.Roots)
-            if (o.Name == name && o.IsAlive()) n++;
+            if (o.Name == name && o.ActiveInHierarchy) n++;
         return n;
     }
 }
