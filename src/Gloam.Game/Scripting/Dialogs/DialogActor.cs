@@ -53,21 +53,21 @@ public sealed class DialogActor : Behaviour
 
     public void Wait() { }
 
-    public void PlayDialogAnimation(AnimationClip dialogAni)
+    public void PlayDialogAnimation(AnimationClip dialogAni) =>
+        dialogAniName = DialogClips.Play(thisAnimation, dialogAni, dialogAniName, 0.4f);
+
+    public void BlendOutDialogAnimation() => DialogClips.BlendOut(thisAnimation);
+
+    /// <summary>An additive face clip; a face fade-out still pending from the last line is called off.</summary>
+    public void PlayFaceAnimation(FaceAnimation fa)
     {
-        if (thisAnimation is null) return;
-        thisAnimation.RemoveClip(dialogAniName);
-        thisAnimation.AddClip(dialogAni, dialogAniName, 99);
-        thisAnimation.CrossFade(dialogAniName, 0.4f);
-        dialogAniName = dialogAniName == "dAni1" ? "dAni2" : "dAni1";
+        if (fa?.faceAnimation is null) return;
+        CancelCalls(nameof(FadeOutFaceAni));
+        DialogClips.PlayFace(thisAnimation, fa);
+        if (fa.aniDuration > 0f) CallLater(nameof(FadeOutFaceAni), fa.aniDuration);
     }
 
-    public void BlendOutDialogAnimation()
-    {
-        if (thisAnimation is null) return;
-        foreach (string name in new[] { "dAni1", "dAni2" })
-            if (thisAnimation.Has(name)) thisAnimation.Blend(name, 0f, 0.2f);
-    }
+    public void FadeOutFaceAni() => DialogClips.FadeOutFace(thisAnimation);
 
     public void Walk()
     {
