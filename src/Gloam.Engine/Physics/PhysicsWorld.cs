@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> riderScratch = new();
     private readonly TriggerTracker triggers;
+    private readonly CollisionTracker collisions = new();
     private int nextColliderId;
 
     public PhysicsWorld(Scene scene) : base(scene)
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jitter.Step(step, false);
         SyncOut();
         triggers.Update();
+        collisions.Deliver();
     }
 
     public override void AfterLateUpdate()
@@ -109,6 +111,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.world = this;
         RigidBody body = jitter.CreateRigidBody();
         body.Tag = new BodyLink(null, rb);
+        body.BeginCollide += collisions.OnBeginCollide;
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
@@ -141,6 +144,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         riderScratch.Clear();
         riderScratch.AddRange(rb.colliders);
         for (int i = 0; i < riderScratch.Count; i++) Unregister(riderScratch[i]);
+        rb.body.BeginCollide -= collisions.OnBeginCollide;
         jitter.Remove(rb.body);
         rb.body = null;
         rb.world = null;

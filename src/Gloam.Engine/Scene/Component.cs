@@ -55,6 +55,8 @@ public abstract class Component : EngineObject
     protected internal virtual void OnTriggerEntered(Component other) { }
     protected internal virtual void OnTriggerStayed(Component other) { }
     protected internal virtual void OnTriggerLeft(Component other) { }
+    /// <summary>A rigid body began touching this object's colliders, or this object's body began touching something.</summary>
+    protected internal virtual void OnCollisionEntered(Physics.Collision collision) { }
     /// <summary>The owning object's layer changed (colliders re-file themselves).</summary>
     protected internal virtual void OnLayerChanged() { }
 
