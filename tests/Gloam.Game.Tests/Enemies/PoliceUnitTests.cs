@@ -7,6 +7,7 @@ using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
+using Gloam.Game.Fx;
 using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Tests.Enemies;
@@ -152,5 +153,51 @@ public sealed class PoliceUnitTests : IDisposable
         Assert.Equal(1, next.runs);
         Assert.False(volume.ActiveSelf);
         Assert.Same(track.trackTarget, unit.targetObject);
+    }
+
+    [Fact]
+    public void WalkingIntoABreakVolumeStepsToItsSpotSmashesTheBoxesAtTheBlowAndOnlyThenGoesOn()
+    {
+        var boxes = new List<DestructableObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var box = new SceneObject("Box" + i) { Layer = Layers.Props };
+            box.SetActive(false);
+            box.Transform.Position = new Vector3(i - 0.5f, 0.4f, 7f);
+            box.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+            boxes.Add(box.AddComponent<DestructableObject>());
+            box.SetActive(true);
+        }
+        var volume = new SceneObject("Break");
+        volume.SetActive(false);
+        volume.Transform.Position = new Vector3(0f, 1f, 4f);
+        BoxCollider trigger = volume.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(3f, 2f, 1f);
+        trigger.isTrigger = true;
+        PUBreakBox bb = volume.AddComponent<PUBreakBox>();
+        bb.stayPos = Marker("Spot", new Vector3(0f, 0f, 5.6f));
+        bb.boxes = boxes;
+        var before = new SceneObject("Before").AddComponent<Probe>();
+        var after = new SceneObject("After").AddComponent<Probe>();
+        bb.triggerBeforeBreak = before;
+        bb.nextMissionTrigger = after;
+        volume.SetActive(true);
+        unit.SceneObject.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.6f, 0.5f);
+        unit.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+
+        unit.GoToDestination(new Vector3(0f, 0f, 12f));
+        Assert.True(host.StepUntil(() => unit.currentAction == unit.StandingToBoxPosition, 5f));
+        Assert.Equal((1, 0, false), (before.runs, after.runs, volume.ActiveSelf));
+        host.StepSeconds(1.05f);
+        Assert.True(unit.currentAction == unit.BreakingBox);
+        Assert.Equal(0f, Vector3.Distance(unit.Transform.Position, bb.stayPos.Position), 3);
+        Assert.False(boxes[0].IsBroken);
+
+        unit.BB();
+        Assert.True(boxes.TrueForAll(b => b.IsBroken));
+        Assert.Equal(1, after.runs);
+        Assert.True(Log.Contains("boxes destroyed"));
+        host.StepSeconds(1.6f);
+        Assert.True(unit.currentAction == unit.Wait);
     }
 }

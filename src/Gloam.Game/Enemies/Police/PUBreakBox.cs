@@ -1,4 +1,6 @@
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
+using Gloam.Game.Fx;
 using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Enemies;
@@ -11,6 +13,7 @@ public sealed class PUBreakBox : MissionTrigger
     public PUBreakBox? thisBb;
     public Transform? stayPos;
     public PoliceUnit? policeUnit;
+    public List<DestructableObject> boxes = new();
     public MissionTrigger? triggerBeforeBreak;
 
     protected override void OnCreated() => thisBb = this;
@@ -33,6 +36,8 @@ public sealed class PUBreakBox : MissionTrigger
     public void DestroyBoxes()
     {
         Print("boxes destroyed");
+        foreach (DestructableObject box in boxes)
+            if (box.IsAlive()) box.Explode();
         RunNextMissionTrigger();
     }
 }
