@@ -22,6 +22,7 @@ public sealed class RyanHologram : Behaviour
     public const float PopSpeed = 2f;
     public const float TurnRate = 3f;
 
+    /// <summary>Its own clip player, or else the one on <see cref="holoMesh"/>, which hides with the figure.</summary>
     public ClipPlayer? thisAnimation;
     public Transform? thisTransform;
     public string dialogAniName = "dAni1";
@@ -34,7 +35,7 @@ public sealed class RyanHologram : Behaviour
 
     protected override void OnCreated()
     {
-        thisAnimation = GetComponent<ClipPlayer>();
+        thisAnimation = GetComponent<ClipPlayer>() ?? holoMesh?.GetComponent<ClipPlayer>();
         thisTransform = Transform;
         seth = Find("Seth")?.Transform;
         currentAction = Wait;

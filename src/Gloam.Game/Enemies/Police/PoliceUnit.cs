@@ -45,6 +45,10 @@ public sealed class PoliceUnit : Behaviour
     public Transform? targetObject;
     public Transform? head;
     public Transform? spine2;
+    /// <summary>Where <see cref="head"/> and <see cref="spine2"/> are found below the unit when they are not set:
+    /// the rig builds its bones when it is created, after the scene's references are made.</summary>
+    public string headBone = "Rig/Hips/Spine/Chest/Neck/Head";
+    public string spine2Bone = "Rig/Hips/Spine/Chest";
     public float headAngle;
     public Quaternion lastHeadRotation = Quaternion.Identity;
     public Quaternion lastSpine2Rotation = Quaternion.Identity;
@@ -90,6 +94,8 @@ public sealed class PoliceUnit : Behaviour
 
     protected override void OnStart()
     {
+        head ??= Transform.Find(headBone);
+        spine2 ??= Transform.Find(spine2Bone);
         if (head is not null) lastHeadRotation = head.Rotation;
         if (spine2 is not null) lastSpine2Rotation = spine2.Rotation;
     }
