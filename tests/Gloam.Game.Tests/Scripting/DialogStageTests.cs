@@ -25,7 +25,12 @@ public sealed class DialogStageTests : LevelTest
         var crates = Behaviour.Find("/Script/BreakCrates")!.GetComponent<PUBreakBox>()!.boxes;
         PlayerStateMachine psm = LevelControl.playerStateMachine!;
 
-        Assert.True(host.StepUntil(() => arrival.lineId == 1, 3f));
+        host.StepSeconds(1f);
+        Assert.True(arrival.currentAction == arrival.Wait);
+        host.Input.Hold("w");
+        Assert.True(host.StepUntil(() => arrival.currentAction == arrival.WaitForNextLine, 3f));
+        host.Input.Release("w");
+        Assert.True(host.StepUntil(() => arrival.lineId == 1, 1f));
         Assert.True(LevelUtils.dialogInProgress);
         host.StepSeconds(0.25f);
         Assert.True(ryan.holoMesh!.ActiveSelf);
