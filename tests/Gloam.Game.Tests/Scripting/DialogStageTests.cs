@@ -44,8 +44,10 @@ public sealed class DialogStageTests : LevelTest
         Assert.False(LevelUtils.dialogInProgress);
         Assert.True(officer.currentAction == officer.TurningLeft || officer.currentAction == officer.TurningRight);
 
-        Assert.True(host.StepUntil(() => officer.currentAction == officer.BreakingBox, 20f));
+        Assert.True(host.StepUntil(() => officer.targetObject is not null, 20f));
         Assert.Same(MotorMotionInput.cameraHolder, officer.targetObject);
+        Assert.True(host.StepUntil(() => officer.currentAction == officer.BreakingBox, 20f));
+        Assert.Null(officer.targetObject);
         Assert.True(host.StepUntil(() => crates.TrueForAll(c => c.IsBroken), 3f));
         Assert.True(Log.Contains("boxes destroyed"));
         Assert.True(second.currentAction == second.WaitForNextLine);
