@@ -40,7 +40,8 @@ public sealed class DialogStageTests : LevelTest
 
         Assert.True(host.StepUntil(() => arrival.lineId == 4, 30f));
         Assert.NotEqual(GenericDoor.DLockstate.locked, gate.doorLockState);
-        Assert.True(gate.doorAction == gate.AutoOpen);
+        host.StepSeconds(1f);
+        Assert.True(gate.doorAction == gate.AutoOpen && gate.keepOpened);
         Assert.True(host.StepUntil(() => arrival.actionWasDone, 30f));
         Assert.False(LevelUtils.dialogInProgress);
         Assert.True(officer.currentAction == officer.TurningLeft || officer.currentAction == officer.TurningRight);
