@@ -60,6 +60,7 @@ public sealed class DialogTrigger : MissionTrigger
         skipTimer = new Timer();
         lineTimer = new Timer();
         levelControl = Find("_global")?.GetComponent<LevelControl>();
+        stateMachine = PlayerStateMachine.state;
         coll = GetComponent<Collider>();
         audioSrc = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSrc.spatialBlend = 0f;
