@@ -122,6 +122,24 @@ public sealed class DialogTests : LevelTest
     }
 
     [Fact]
+    public void ADialogSwitchedOffMidShotGivesThePlayerBackWithoutRunningItsNextStep()
+    {
+        var shot = new SceneObject("Shot", host.Scene).Transform;
+        shot.Position = Psm.Transform.Position + new Vector3(-2f, 2f, 3f);
+        var next = new SceneObject("Next", host.Scene).AddComponent<Probe>();
+        DialogTrigger d = Dialog(x => { x.nextMissionTrigger = next; x.canSkip = false; },
+            new DialogLine { subtitleCode = "DLG_INTRO_1", duration = 4f, cameraMove = new CameraMoveParameters { cameraPos = shot, moveTime = 3f } });
+        d.MakeAction();
+        host.StepSeconds(1f);
+        d.SceneObject.SetActive(false);
+        Assert.False(Psm.lockedState);
+        Assert.False(LevelUtils.dialogInProgress);
+        Assert.True(PlayerStateMachine.cameraAction == Psm.Wait);
+        host.StepSeconds(5f);
+        Assert.Equal(0, next.runs);
+    }
+
+    [Fact]
     public void ADialogThatCannotBeSkippedKeepsThePauseMenuShutUntilItsLastLineEnds()
     {
         DialogTrigger d = Dialog(x => x.canSkip = false, new DialogLine { subtitleCode = "DLG_INTRO_1", duration = 1f }, new DialogLine { duration = 1f });
