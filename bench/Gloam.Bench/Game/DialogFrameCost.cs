@@ -37,11 +37,14 @@ public static class DialogFrameCost
         Block(host, idle, 1);
         Block(host, shot, 1, withShot, ryan);
         Block(host, free, 1, walking, ryan);
+        // Every other round runs the kinds the other way round, so that what one block leaves behind (a
+        // collection, the hologram sinking away) falls on each kind alike.
         for (int b = 0; b < blocks; b++)
         {
-            Block(host, idle, FramesPerBlock);
-            Block(host, shot, FramesPerBlock, withShot, ryan);
-            Block(host, free, FramesPerBlock, walking, ryan);
+            if (b % 2 == 0) Block(host, idle, FramesPerBlock);
+            Block(host, b % 2 == 0 ? shot : free, FramesPerBlock, b % 2 == 0 ? withShot : walking, ryan);
+            Block(host, b % 2 == 0 ? free : shot, FramesPerBlock, b % 2 == 0 ? walking : withShot, ryan);
+            if (b % 2 == 1) Block(host, idle, FramesPerBlock);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"DialogStage headless frame, {blocks} blocks of {FramesPerBlock} frames of each kind, taken in turn:"));
