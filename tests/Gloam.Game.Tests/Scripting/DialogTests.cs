@@ -80,6 +80,21 @@ public sealed class DialogTests : LevelTest
         Assert.InRange(SecondsUntilSecondLine(d), expected, expected + 0.05f);
     }
 
+    [Theory]
+    [InlineData("Spanish", "Sounds/Voices/Spanish/DLG_STAGE_SE1")]
+    [InlineData("Korean", "Sounds/Voices/DLG_STAGE_SE1")]
+    [InlineData(LanguageNames.English, "Sounds/Voices/DLG_STAGE_SE1")]
+    public void ALineIsVoicedInThePlayersLanguageWhenThatRecordingWasMadeAndTimedByIt(string language, string recording)
+    {
+        Prefs.SetString("Language", language);
+        var line = new DialogLine { subtitleCode = "DLG_STAGE_SE1", voiceover = Engine.Core.Resources.Load<SoundClip>("Sounds/Voices/DLG_STAGE_SE1") };
+        DialogTrigger d = Dialog(_ => { }, line, new DialogLine());
+        SoundClip voice = DialogTrigger.VoiceOf(line)!;
+        Assert.Equal(recording, voice.Name);
+        d.MakeAction();
+        Assert.Equal(voice.Length, d.waitTime, 3);
+    }
+
     [Fact]
     public void ALineWithoutSubtitleShowsNothingPlaysNothingAndLastsItsDuration()
     {

@@ -5,6 +5,7 @@ using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
+using Gloam.Game.Text;
 using Gloam.Game.UI;
 
 namespace Gloam.Game.Scripting;
@@ -18,7 +19,9 @@ namespace Gloam.Game.Scripting;
 /// Designer notes. A line lasts its recording plus <see cref="DialogLine.duration"/> (or the "SubDelay"
 /// preference when that is 0); without a recording, the duration, or else <see cref="subtitleShowTime"/> plus
 /// 0.4 s for every character of the subtitle code. It is the code that is counted, not the text the player reads,
-/// in every language: timed dialogs rely on that, so name codes with their length in mind. With
+/// in every language: timed dialogs rely on that, so name codes with their length in mind. A recording made in
+/// another language sits beside the English one in a folder named after the language ("Sounds/Voices/Spanish/" +
+/// the English file's name) and is played, and times the line, when the player reads that language. With
 /// <see cref="triggerMode"/> the volume starts the dialog when the player walks in for the second time after the
 /// level starts; the first contact is only taken note of, so start a dialog on first entry from another step.
 /// </remarks>
@@ -120,7 +123,7 @@ public sealed class DialogTrigger : MissionTrigger
         float total = 0f;
         foreach (DialogLine line in dialogLines)
         {
-            if (line.voiceover is not null) total += line.voiceover.Length + (line.duration != 0f ? line.duration : delay);
+            if (VoiceOf(line) is { } voice) total += voice.Length + (line.duration != 0f ? line.duration : delay);
             else total += line.duration != 0f ? line.duration : LengthOfCode(line.subtitleCode);
         }
         total -= 2f * moveTime;
@@ -180,10 +183,10 @@ public sealed class DialogTrigger : MissionTrigger
         else
         {
             Gui?.ShowSubtitles(speaker.speakerNameId, line.subtitleCode, subtitleShowTime, subtitleSet, speaker.speakerIcon);
-            if (line.voiceover is not null)
+            if (VoiceOf(line) is { } voice)
             {
-                waitTime = line.voiceover.Length + (line.duration != 0f ? line.duration : delay);
-                audioSrc?.PlayOneShot(line.voiceover);
+                waitTime = voice.Length + (line.duration != 0f ? line.duration : delay);
+                audioSrc?.PlayOneShot(voice);
             }
             else waitTime = line.duration != 0f ? line.duration : LengthOfCode(line.subtitleCode);
         }
@@ -191,6 +194,19 @@ public sealed class DialogTrigger : MissionTrigger
             go?.SendMessage("PlayFaceAnimation", new FaceAnimation(line.faceAnimation, line.faceAniDuration != 0f ? line.faceAniDuration : waitTime));
         lineTimer.Reset();
         currentAction = WaitForNextLine;
+    }
+
+    /// <summary>The line's recording in the player's language when one was made, else its own.</summary>
+    public static SoundClip? VoiceOf(DialogLine line)
+    {
+        SoundClip? own = line.voiceover;
+        string language = Prefs.GetString("Language");
+        if (own is null || language.Length == 0 || language == LanguageNames.English) return own;
+        int slash = own.Name.LastIndexOf('/');
+        if (slash < 0) return own;
+        string path = own.Name[..(slash + 1)] + language + own.Name[slash..];
+        if (!Resources.IsSafePath(path) || !Resources.Exists<SoundClip>(path)) return own;
+        return Resources.Load<SoundClip>(path) ?? own;
     }
 
     /// <summary>A line that names a speaker past the list has nobody to say it.</summary>
