@@ -56,12 +56,25 @@ public static class DialogFrameCost
         return 0;
     }
 
+    /// <summary>The mean, the mean without the slowest and fastest twentieth (the machine's other work lands
+    /// there), and the median, each against the frames without a dialog.</summary>
     private static void Report(string what, List<double> frames, List<double> baseline)
     {
-        double mean = frames.Average(), median = Median(frames);
+        double mean = frames.Average(), trimmed = Trimmed(frames), median = Median(frames);
         string against = ReferenceEquals(frames, baseline) ? "" : string.Create(CultureInfo.InvariantCulture,
-            $", {(mean / baseline.Average() - 1) * 100:+0.0;-0.0} % (mean) {(median / Median(baseline) - 1) * 100:+0.0;-0.0} % (median) over none");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what}: mean {mean * 1000:0.0} us, median {median * 1000:0.0} us{against}"));
+            $"; over none {Percent(mean, baseline.Average())} (mean), {Percent(trimmed, Trimmed(baseline))} (trimmed), {Percent(median, Median(baseline))} (median)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what}: mean {mean * 1000:0.0} us, trimmed mean {trimmed * 1000:0.0} us, median {median * 1000:0.0} us{against}"));
+    }
+
+    private static string Percent(double value, double baseline) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(value / baseline - 1) * 100:+0.0;-0.0} %");
+
+    private static double Trimmed(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int cut = sorted.Count / 20;
+        return sorted.Skip(cut).Take(sorted.Count - 2 * cut).Average();
     }
 
     /// <summary>The hologram's first line of the stage as a dialog of its own, long enough for a block; with
