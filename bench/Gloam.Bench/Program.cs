@@ -28,5 +28,8 @@ if (args is ["--menu-start", ..])
     return Gloam.Bench.UI.MenuStartBench.Run(args.Length > 1 && int.TryParse(args[1], out int starts) && starts > 0 ? starts : 10, args.Length > 2 ? args[2] : null);
 // dotnet run -c Release --project bench/Gloam.Bench -- --breakable-room   (40 crates broken at once: frame cost and settling)
 if (args is ["--breakable-room"]) return Gloam.Bench.Fx.BreakableRoomBench.Run();
+// dotnet run -c Release --project bench/Gloam.Bench -- --dialog-frame [BLOCKS]   (a frame with a dialog running against one without)
+if (args is ["--dialog-frame", ..])
+    return DialogFrameCost.Run(args.Length > 1 && int.TryParse(args[1], out int blocks) && blocks > 0 ? blocks : 30);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -5,6 +5,7 @@ using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Player;
 
@@ -474,6 +475,18 @@ public sealed class AnimationController : Behaviour
         thisAnimation?.Stop("dAni1");
         thisAnimation?.Stop("dAni2");
     }
+
+    /// <summary>An additive face clip over whatever the body does. Only a pending face fade-out is called off, so a
+    /// melee clip's own fade-out still comes.</summary>
+    public void PlayFaceAnimation(FaceAnimation fa)
+    {
+        if (fa?.faceAnimation is null) return;
+        CancelCalls(nameof(FadeOutFaceAni));
+        DialogClips.PlayFace(thisAnimation, fa);
+        if (fa.aniDuration > 0f) CallLater(nameof(FadeOutFaceAni), fa.aniDuration);
+    }
+
+    public void FadeOutFaceAni() => DialogClips.FadeOutFace(thisAnimation);
 
     /// <summary>The length of a state's clip, 0 when it has none.</summary>
     public float StateLength(string name) => thisAnimation?[name]?.Length ?? 0f;

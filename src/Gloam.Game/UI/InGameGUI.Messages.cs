@@ -160,6 +160,7 @@ public sealed partial class InGameGUI
             subText.text = line;
             subText.lineSpacing = IsArabic ? -1f : 1f;
         }
+        AlignSubtitleForReading();
         subtitleTime = SubtitleTime(line.Length, duration);
         CallLater(nameof(HideSubtitles), subtitleTime);
     }
@@ -204,4 +205,31 @@ public sealed partial class InGameGUI
         if (s.charMot is not null) s.charMot.canControl = free;
         if (GameObjects.motion is { } motion) motion.Enabled = free;
     }
+
+    private TextAlign subNameAlign = TextAlign.MiddleLeft;
+    private TextAlign subTextAlign = TextAlign.UpperLeft;
+    private bool subtitleAlignKept;
+
+    /// <summary>Arabic reads from the right: the speaker's name and the line start at the panel's right edge; every
+    /// other language gets the panel's own alignment back.</summary>
+    private void AlignSubtitleForReading()
+    {
+        if (!subtitleAlignKept)
+        {
+            subtitleAlignKept = true;
+            if (subName is not null) subNameAlign = subName.alignment;
+            if (subText is not null) subTextAlign = subText.alignment;
+        }
+        bool rtl = IsArabic;
+        if (subName is not null) subName.alignment = rtl ? RightOf(subNameAlign) : subNameAlign;
+        if (subText is not null) subText.alignment = rtl ? RightOf(subTextAlign) : subTextAlign;
+    }
+
+    private static TextAlign RightOf(TextAlign a) => a switch
+    {
+        TextAlign.UpperLeft or TextAlign.UpperCenter => TextAlign.UpperRight,
+        TextAlign.MiddleLeft or TextAlign.MiddleCenter => TextAlign.MiddleRight,
+        TextAlign.LowerLeft or TextAlign.LowerCenter => TextAlign.LowerRight,
+        _ => a,
+    };
 }

@@ -95,4 +95,18 @@ public sealed class AnimationTableTests : IDisposable
         Assert.Same(rifleWalk, p.clips["Walk"]!.Clip);
         Assert.Same(stay, p.clips["Stay"]!.Clip);
     }
+
+    [Fact]
+    public void AFaceClipLaysOverTheBodyAndFadesAfterItsTimeWithoutCallingOffAMeleeFade()
+    {
+        p.ani.CallLater(nameof(AnimationController.FadeOutMeleeAttack), 0.5f);
+        p.ani.PlayFaceAnimation(new Gloam.Game.Scripting.FaceAnimation(TestPlayer.Clip("Grimace"), 0.8f));
+        ClipState face = p.clips["Face"]!;
+        Assert.Equal((ClipBlend.Additive, 100), (face.Blend, face.Layer));
+        Assert.True(p.ani.IsCallPending(nameof(AnimationController.FadeOutMeleeAttack)));
+        p.Seconds(0.5f);
+        Assert.Equal(1f, face.Weight);
+        p.Seconds(0.5f);
+        Assert.Equal(0f, face.Weight, 3);
+    }
 }

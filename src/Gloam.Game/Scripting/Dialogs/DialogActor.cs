@@ -4,6 +4,7 @@ using Gloam.Engine.Input;
 using Gloam.Engine.Navigation;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.Enemies;
 
 namespace Gloam.Game.Scripting;
 
@@ -16,6 +17,8 @@ public sealed class DialogActor : Behaviour
     public ClipPlayer? thisAnimation;
     public Transform? thisTransform;
     public string dialogAniName = "dAni1";
+    /// <summary>Turns the head to the player, except while a dialog clip poses it.</summary>
+    public EnemyHeadTracker? headTracker;
     public VoidFunction? currentAction;
     public AnimationClip? walkAni;
     public AnimationClip? stayAni;
@@ -30,6 +33,7 @@ public sealed class DialogActor : Behaviour
     {
         thisAnimation = GetComponent<ClipPlayer>();
         thisTransform = Transform;
+        headTracker ??= GetComponent<EnemyHeadTracker>();
         navAgent ??= GetComponent<NavAgent>();
         currentAction = Wait;
         lastMoveTimer = new Timer();
@@ -55,23 +59,37 @@ public sealed class DialogActor : Behaviour
 
     public void PlayDialogAnimation(AnimationClip dialogAni)
     {
-        if (thisAnimation is null) return;
-        thisAnimation.RemoveClip(dialogAniName);
-        thisAnimation.AddClip(dialogAni, dialogAniName, 99);
-        thisAnimation.CrossFade(dialogAniName, 0.4f);
-        dialogAniName = dialogAniName == "dAni1" ? "dAni2" : "dAni1";
+        headTracker?.ReleaseHeadTarget();
+        dialogAniName = DialogClips.Play(thisAnimation, dialogAni, dialogAniName, 0.4f);
     }
 
     public void BlendOutDialogAnimation()
     {
-        if (thisAnimation is null) return;
-        foreach (string name in new[] { "dAni1", "dAni2" })
-            if (thisAnimation.Has(name)) thisAnimation.Blend(name, 0f, 0.2f);
+        DialogClips.BlendOut(thisAnimation);
+        headTracker?.TrackHead();
     }
+
+    /// <summary>A clip of the actor's own (walking, standing) rather than a line's, so the head keeps tracking.</summary>
+    private void PlayOwnClip(AnimationClip? clip)
+    {
+        if (clip is not null) dialogAniName = DialogClips.Play(thisAnimation, clip, dialogAniName, 0.4f);
+        headTracker?.TrackHead();
+    }
+
+    /// <summary>An additive face clip; a face fade-out still pending from the last line is called off.</summary>
+    public void PlayFaceAnimation(FaceAnimation fa)
+    {
+        if (fa?.faceAnimation is null) return;
+        CancelCalls(nameof(FadeOutFaceAni));
+        DialogClips.PlayFace(thisAnimation, fa);
+        if (fa.aniDuration > 0f) CallLater(nameof(FadeOutFaceAni), fa.aniDuration);
+    }
+
+    public void FadeOutFaceAni() => DialogClips.FadeOutFace(thisAnimation);
 
     public void Walk()
     {
-        if (walkAni is not null) PlayDialogAnimation(walkAni);
+        PlayOwnClip(walkAni);
         lastMoveTimer.Reset();
         currentAction = Walking;
     }
@@ -84,7 +102,7 @@ public sealed class DialogActor : Behaviour
 
     public void EndWalk()
     {
-        if (stayAni is not null) PlayDialogAnimation(stayAni);
+        PlayOwnClip(stayAni);
         currentAction = Wait;
     }
 
@@ -96,6 +114,7 @@ public sealed class DialogActor : Behaviour
             navAgent.IsStopped = true;
             navAgent.UpdateRotation = false;
             navAgent.Enabled = false;
+            headTracker?.TrackHead();
             currentAction = Wait;
         }
         Vector3 p = posObj.Position;
@@ -117,7 +136,7 @@ public sealed class DialogActor : Behaviour
         destination = destObj.Position;
         navAgent.speed = walkSpeed;
         navAgent.SetDestination(destination);
-        if (walkAni is not null) PlayDialogAnimation(walkAni);
+        PlayOwnClip(walkAni);
         currentAction = WalkingAtDestination;
     }
 
@@ -137,7 +156,7 @@ public sealed class DialogActor : Behaviour
             navAgent.Enabled = false;
         }
         makeActionAfterwalk?.MakeAction();
-        if (stayAni is not null) PlayDialogAnimation(stayAni);
+        PlayOwnClip(stayAni);
         currentAction = Wait;
     }
 }
