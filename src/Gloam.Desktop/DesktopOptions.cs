@@ -10,7 +10,8 @@ public sealed class DesktopOptions
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
         "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
-        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
+        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
+        "       Gloam --map SCENE OUT.png   (draw the level's plan, without a window)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -49,6 +50,9 @@ public sealed class DesktopOptions
     public string? ReplayInput { get; private set; }
     /// <summary>Replays without opening a window.</summary>
     public bool Headless { get; private set; }
+    /// <summary>The level whose plan <see cref="MapFile"/> receives, drawn without a window.</summary>
+    public string? MapScene { get; private set; }
+    public string? MapFile { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -127,6 +131,11 @@ public sealed class DesktopOptions
                 case "--replay":
                     o.ReplayInput = Next();
                     if (string.IsNullOrWhiteSpace(o.ReplayInput) || !File.Exists(o.ReplayInput)) { error = "--replay needs an existing recording"; return null; }
+                    break;
+                case "--map":
+                    o.MapScene = Next();
+                    o.MapFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.MapScene) || string.IsNullOrWhiteSpace(o.MapFile)) { error = "--map needs a scene and a picture file, such as --map Level1 out/level1-map.png"; return null; }
                     break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
