@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Engine.Blocks;
 using Gloam.Engine.Content;
+using Gloam.Engine.Content.Lint;
 using Gloam.Engine.Hosting;
 using Gloam.Engine.Navigation;
 using Gloam.Engine.Physics;
@@ -81,6 +82,13 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(13, scene.Find("Room/WallNorth0Above")!.Source!.Line);
         Assert.Equal(4, scene.Find("Room/Floor")!.Source!.Line);
         Assert.EndsWith("Room.yaml", scene.Find("Room/WallSouth0Above")!.Source!.File);
+        Assert.Equal(12, PartRule.FindingAt(scene.Find("Room/WallSouth0Above")!).Line);
+    }
+
+    /// <summary>A rule's finding about a built part, placed as every rule places one.</summary>
+    private sealed class PartRule : LintRule
+    {
+        public static LintFinding FindingAt(SceneObject o) => At(o, "fallback", "a part", "none");
     }
 
     [Fact]
