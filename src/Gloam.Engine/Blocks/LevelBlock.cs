@@ -98,6 +98,7 @@ public abstract class LevelBlock : Component
         while (stack.Count > 0)
         {
             Transform t = stack.Pop();
+            // The parts a block adds come after the children read from content, and are built already.
             int childCount = t.ChildCount;
             foreach (Component c in t.SceneObject.Components)
                 if (c is LevelBlock b) b.Build();
