@@ -11,7 +11,8 @@ public sealed class DesktopOptions
         "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
-        "       Gloam --record-video SHOT.txt   (record a camera path through a scene into a video)";
+        "       Gloam --record-video SHOT.txt   (record a camera path through a scene into a video)\n" +
+        "       Gloam --map SCENE OUT.png   (draw the level's plan, without a window)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -52,6 +53,9 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     /// <summary>Records this shot (its scene, camera path and look) into a video file.</summary>
     public VideoShot? VideoShot { get; private set; }
+    /// <summary>The level whose plan <see cref="MapFile"/> receives, drawn without a window.</summary>
+    public string? MapScene { get; private set; }
+    public string? MapFile { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -136,6 +140,11 @@ public sealed class DesktopOptions
                     if (o.VideoShot is null) return null;
                     o.Scene = o.VideoShot.Scene;
                     o.Frames = o.VideoShot.FrameCount;
+                    break;
+                case "--map":
+                    o.MapScene = Next();
+                    o.MapFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.MapScene) || string.IsNullOrWhiteSpace(o.MapFile)) { error = "--map needs a scene and a picture file, such as --map Level1 out/level1-map.png"; return null; }
                     break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;

@@ -16,6 +16,7 @@ public static class Program
             return ExitBadOptions;
         }
         if (options.Lint) return DesktopHost.Lint();
+        if (options.MapScene is { } mapScene) return MapCommand.Run(mapScene, options.MapFile!);
         if (options.Headless)
         {
             Log.ToConsole = true;

@@ -60,6 +60,7 @@ public sealed class ObjectDef
         foreach (ComponentDef cd in Components)
         {
             Component c = o.AddComponent(cd.Type);
+            if (c is Blocks.LevelBlock block) block.source = new ContentSource(File, cd.Line);
             foreach (var (field, value) in cd.Fields)
                 resolve.Add(() => field.SetValue(c, value.Make(ctx, o)));
         }

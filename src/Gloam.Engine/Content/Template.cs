@@ -22,6 +22,7 @@ public sealed class Template
         try
         {
             foreach (Action a in resolve) a();
+            Blocks.LevelBlock.BuildUnder(o);
         }
         catch (ContentException)
         {

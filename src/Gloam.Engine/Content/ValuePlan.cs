@@ -74,6 +74,7 @@ internal sealed class RecordPlan(int line, Type type, (FieldInfo Field, ValuePla
     {
         object record = Activator.CreateInstance(type)!;
         foreach (var (field, value) in fields) field.SetValue(record, value.Make(ctx, owner));
+        if (record is Blocks.IContentPlaced placed) placed.Source = new ContentSource(ctx.File, Line);
         if (!type.IsValueType) ctx.Note(record, Line);
         return record;
     }

@@ -90,7 +90,7 @@ internal sealed class SectorReachRule : LintRule
         return null;
     }
 
-    private static List<(Vector3, Vector3)> Links(Scene scene)
+    internal static List<(Vector3, Vector3)> Links(Scene scene)
     {
         var links = new List<(Vector3, Vector3)>();
         foreach (Ladder l in scene.FindAll<Ladder>())
