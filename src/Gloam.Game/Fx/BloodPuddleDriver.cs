@@ -57,7 +57,8 @@ public sealed class BloodPuddleDriver : Behaviour
     {
         if (own is null) return;
         float s = growTimer.Seconds();
-        if (s < growTime) own.SetFloat("_Cutoff", 1f - 0.85f * Math.Min(s / growTime, 1f));
+        // Past the growth the clamp holds it at full size: stopping at the last frame before would leave it short.
+        if (s < growTime + liveTime) own.SetFloat("_Cutoff", 1f - 0.85f * Math.Min(s / growTime, 1f));
         if (s > growTime + liveTime) own.SetFloat("_NoiseCut", Math.Clamp((s - growTime - liveTime) / DissolveTime, 0f, 1f));
     }
 }
