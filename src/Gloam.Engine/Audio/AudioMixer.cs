@@ -4,11 +4,24 @@ namespace Gloam.Engine.Audio;
 /// Mixes the scene's voices into interleaved stereo floats at one output rate, the way a sound card would hear
 /// them: each voice read from where the mixer left it, at its pitch, with linear interpolation between samples,
 /// panned by its <see cref="AudioVoice.Pan"/> and scaled by its <see cref="AudioVoice.Gain"/>. Gains slide across
-/// a block from their last values, so fades are smooth. Nothing is allocated while mixing.
+/// a block from their last values, so fades are smooth. The sum passes a peak limiter that never lets it reach
+/// full scale: loud moments piling up (a door slam in a fight) are held down rather than clipped. Nothing is
+/// allocated while mixing.
 /// </summary>
 public sealed class AudioMixer(int sampleRate = 44100)
 {
-    public int SampleRate { get; } = sampleRate is >= 8000 and <= 192000 ? sampleRate : throw new ArgumentOutOfRangeException(nameof(sampleRate));
+    /// <summary>The loudest the limiter lets the mix be.</summary>
+    public const float Ceiling = 0.95f;
+
+    private float envelope;
+
+    public int SampleRate { get; } = sampleRate is >= 1000 and <= 192000 ? sampleRate : throw new ArgumentOutOfRangeException(nameof(sampleRate));
+
+    /// <summary>The loudest sample the voices added up to before the limiter, since the mixer was made.</summary>
+    public float PeakBeforeLimit { get; private set; }
+
+    /// <summary>Stereo frames the limiter turned down, since the mixer was made.</summary>
+    public long LimitedFrames { get; private set; }
 
     /// <summary>Overwrites <paramref name="stereo"/> (left, right, left, …) with the next stretch of every playing
     /// voice. Paused voices, and all of them while <see cref="SoundSettings.Paused"/>, hold still and stay silent.</summary>
@@ -20,6 +33,24 @@ public sealed class AudioMixer(int sampleRate = 44100)
         {
             AudioVoice v = voices[i];
             if (!v.Paused) MixVoice(v, stereo);
+        }
+        Limit(stereo);
+    }
+
+    /// <summary>Follows the peak at once and lets go over about 80 ms; above the ceiling the gain is ceiling ÷ peak.</summary>
+    private void Limit(Span<float> stereo)
+    {
+        float release = MathF.Exp(-1f / (0.08f * SampleRate));
+        for (int n = 0; n + 1 < stereo.Length; n += 2)
+        {
+            float peak = MathF.Max(MathF.Abs(stereo[n]), MathF.Abs(stereo[n + 1]));
+            PeakBeforeLimit = MathF.Max(PeakBeforeLimit, peak);
+            envelope = MathF.Max(peak, envelope * release);
+            if (envelope <= Ceiling) continue;
+            float gain = Ceiling / envelope;
+            stereo[n] *= gain;
+            stereo[n + 1] *= gain;
+            LimitedFrames++;
         }
     }
 
