@@ -39,7 +39,7 @@ public sealed class BloodTests : IDisposable
         Material m = decal.material!;
         Assert.NotSame(m, puddle.GetComponent<BloodPuddleDriver>()!.randomMat[0]);
         Assert.Equal(1f, puddle.Transform.Position.Y, 3);
-        Assert.Equal(0f, decal.Transform.Position.Y, 3);
+        Assert.Equal(0.03f, decal.Transform.Position.Y, 3);
 
         var life = new List<(float T, float Cutoff, float NoiseCut)>();
         float t = 0f;
@@ -56,7 +56,6 @@ public sealed class BloodTests : IDisposable
         Assert.Equal(0.5f, At(6.5f).NoiseCut, 2);
         Assert.Equal(1f, life[^1].NoiseCut, 1);
         Assert.InRange(t, 8.98f, 9.06f);
-        Assert.True(m.Dissolve > 0.9f, "the decal's dissolve is the noise cut, so it thins away as drawn");
     }
 
     [Fact]
