@@ -171,7 +171,9 @@ public sealed class MusicPlayer : Behaviour
         CallLater(nameof(PlayLevelMusic), 1f);
     }
 
-    public void PlayLevelMusic() => Play(levelMusic);
+    /// <summary>Back to the level's music after a fight: the loaded level music, or else the background music the
+    /// level last asked for (a level that starts its music with a trigger loads none).</summary>
+    public void PlayLevelMusic() => Play(levelMusic ?? currentBGM);
 
     public void ChangeMusic(SoundClip? newMus)
     {
@@ -188,13 +190,14 @@ public sealed class MusicPlayer : Behaviour
         Prefs.SetFloat("MusicVolume", vol);
     }
 
+    /// <summary>A clip at the full music volume; with none the music stops rather than the old clip coming back loud.</summary>
     private static void Play(SoundClip? clip)
     {
         if (!Live(aud)) return;
         aud!.volume = maximumVolume;
-        if (clip is null) return;
         aud.clip = clip;
-        aud.Play();
+        if (clip is null) aud.Stop();
+        else aud.Play();
     }
 
     // Ambient layer.

@@ -171,6 +171,28 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Equal(0.8f, Music.volume, 3);
     }
 
+    /// <summary>A level that starts its music with a trigger loads no level music: after the fight its background music comes back.</summary>
+    [Fact]
+    public void AfterAFightTheBackgroundMusicReturnsWhenNoLevelMusicWasLoaded()
+    {
+        MusicPlayer.PlayBGM(Clip("C"), 0f, true, 1f);
+        host.Step();
+        Step<MusicTrigger>("Fight").MakeAction();
+        host.StepSeconds(1.1f);
+        Assert.Equal("Sounds/B", Music.clip!.Name);
+        Player.StopActionMusic();
+        host.StepSeconds(1.1f);
+        Assert.Equal("Sounds/C", Music.clip!.Name);
+        Assert.True(Music.IsPlaying);
+
+        MusicPlayer.currentBGM = null;
+        Player.StartActionMusic();
+        host.StepSeconds(1.1f);
+        Player.StopActionMusic();
+        host.StepSeconds(1.1f);
+        Assert.False(Music.IsPlaying, "with no music to go back to the action music stops instead of coming back loud");
+    }
+
     [Fact]
     public void ResumingRisesFromWhereTheMusicWasToTheMusicVolume()
     {
