@@ -115,7 +115,7 @@ for lv in LEVELS:
                 voice={"wave": "Noise", "attack": 0.002, "decay": 22, "release": 0.05, "volume": 0.3, "lowPass": 5000, "highPass": 900}),
            dict(step=step, transpose=k, notes=chords,
                 voice={"wave": "Saw", "attack": 0.01, "decay": 3, "release": 0.3, "volume": 0.12, "lowPass": 1400})],
-          gain=0.55, reverb=0.25, reverb_time=1.8, seed=300 + lv["n"])
+          gain=0.45, reverb=0.25, reverb_time=1.8, seed=300 + lv["n"])
 
 # The title: slower than any level, a pad that breathes and a four-note figure that never quite comes home.
 write(MUSIC / "MenuDrone.yaml", "The title's theme: a breathing pad, far air and a four-note figure that never comes home.", 24,

@@ -165,8 +165,11 @@ public sealed class MusicPlayer : Behaviour
 
     public void PlayActionMusic() => Play(actionMusic);
 
+    /// <summary>Only the action music is ended: a level's "fight over" step passed without a fight leaves the
+    /// level's music playing on rather than fading it out and starting it again.</summary>
     public void StopActionMusic()
     {
+        if (Live(aud) && actionMusic is not null && aud!.clip != actionMusic) return;
         StopMusic(1f);
         CallLater(nameof(PlayLevelMusic), 1f);
     }

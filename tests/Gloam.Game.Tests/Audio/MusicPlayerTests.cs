@@ -185,6 +185,11 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Equal("Sounds/C", Music.clip!.Name);
         Assert.True(Music.IsPlaying);
 
+        // The fight is over again, without a fight: the level's music plays on untouched.
+        Player.StopActionMusic();
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.8f, Music.volume, 3);
+
         MusicPlayer.currentBGM = null;
         Player.StartActionMusic();
         host.StepSeconds(1.1f);

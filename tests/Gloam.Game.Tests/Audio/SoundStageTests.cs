@@ -37,7 +37,7 @@ public sealed class SoundStageTests : LevelTest
         Assert.StartsWith("Sounds/Steps/Concrete", sounds.steps[0].Name);
         Assert.True(cast.mainColor.r > cast.mainColor.g && cast.mainColor.r > cast.mainColor.b, $"the west half is red: {cast.mainColor}");
 
-        AudioSource hum = host.Scene.Find("/Stage/StepsMetal/Hum")!.GetComponent<AudioSource>()!;
+        AudioSource hum = host.Scene.Find("/Stage/Hum")!.GetComponent<AudioSource>()!;
         Assert.False(hum.IsPlaying);
         player.Transform.Position = new Vector3(4.5f, 0.05f, 1f);
         host.StepSeconds(4f);
