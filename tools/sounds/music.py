@@ -32,7 +32,8 @@ def drone(name, length, transpose, **kw):
 
 
 def write(path, about, length, layers, tracks, gain=0.5, reverb=0.35, reverb_time=3.0, seed=1):
-    lines = [f"# {about}", "# Made by tools/sounds/music.py; loops without a seam.", f"gain: {gain}", f"seed: {seed}",
+    # 16 kHz: nothing here reaches above 8 kHz that a dark room would let through, and it synthesises sooner.
+    lines = [f"# {about}", "# Made by tools/sounds/music.py; loops without a seam.", "sampleRate: 16000", f"gain: {gain}", f"seed: {seed}",
              f"length: {length}", "wrap: true", f"reverb: {reverb}", f"reverbTime: {reverb_time}", "layers:"]
     lines += [f"  - {flow(l)}" for l in layers]
     if tracks:
