@@ -187,10 +187,17 @@ public sealed class MusicPlayer : Behaviour
     public void SetNewVolume(float vol)
     {
         if (!float.IsFinite(vol)) return;
+        SetVolume(vol);
+        Prefs.SetFloat("MusicVolume", maximumVolume);
+    }
+
+    /// <summary>The player's music volume heard at once, for a settings widget that stores "MusicVolume" itself.</summary>
+    public void SetVolume(float vol)
+    {
+        if (!float.IsFinite(vol)) return;
         vol = Math.Clamp(vol, 0f, 1f);
         SetMusicVolume(currentBGMVolume * vol);
         maximumVolume = vol;
-        Prefs.SetFloat("MusicVolume", vol);
     }
 
     /// <summary>A clip at the full music volume; with none the music stops rather than the old clip coming back loud.</summary>

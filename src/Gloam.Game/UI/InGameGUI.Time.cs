@@ -124,7 +124,7 @@ public sealed partial class InGameGUI
         if (!float.IsFinite(value)) return;
         value = Math.Clamp(value, 0f, 1f);
         Prefs.SetFloat("MusicVolume", value);
-        LevelControl.musicPlayer?.SetNewVolume(value);
+        LevelControl.musicPlayer?.SetVolume(value);
     }
 
     /// <summary>The settings page of the pause menu in place of the option list.</summary>
