@@ -32,6 +32,11 @@ public sealed class AudioSystem(Scene scene) : SceneSystem(scene)
 
     public override void AfterLateUpdate() => Advance(Core.Time.UnscaledDeltaTime);
 
+    /// <summary>Called once a frame with the voices as placed for the coming <c>seconds</c>, before playback moves
+    /// on: a headless sound card (<see cref="AudioCapture"/>) mixes them here, so even a clip shorter than a
+    /// frame is heard before it is retired.</summary>
+    public event Action<IReadOnlyList<AudioVoice>, float>? Hearing;
+
     /// <summary>One frame of playback of <paramref name="seconds"/> real seconds.</summary>
     public void Advance(float seconds)
     {
@@ -43,6 +48,11 @@ public sealed class AudioSystem(Scene scene) : SceneSystem(scene)
             AudioSource s = v.Source;
             if (s.destroyed || !s.IsActiveAndEnabled) { Retire(i); continue; }
             Place(v, s, ear, earRotation);
+        }
+        Hearing?.Invoke(voices, seconds);
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            AudioVoice v = voices[i];
             if (hold || v.Paused) continue;
             v.Position += seconds * v.Clip.SampleRate * v.Pitch;
             int frames = v.Clip.FrameCount;

@@ -30,6 +30,11 @@ public sealed class AudioVoice
     public Vector3 WorldPosition { get; internal set; }
     public float Seconds => (float)(Position / Clip.SampleRate);
 
+    /// <summary>Where <see cref="AudioMixer"/> has read this voice to, in sample frames, and the gains it last used
+    /// on each side (it slides from those to the new ones across a block, so a fade does not crackle).</summary>
+    internal double MixCursor;
+    internal float MixLeft = -1f, MixRight;
+
     internal void Start(AudioSource source, SoundClip clip, bool oneShot, float scale, bool loop)
     {
         Id = Interlocked.Increment(ref nextId);
@@ -43,6 +48,9 @@ public sealed class AudioVoice
         Pitch = 1f;
         Gain = 0f;
         Pan = 0f;
+        MixCursor = 0;
+        MixLeft = -1f;
+        MixRight = 0f;
     }
 
     public override string ToString() => $"{Clip.Name} on {Source.Name} at {Seconds:0.###} s, gain {Gain:0.###}";

@@ -71,9 +71,13 @@ internal static class SoundDecoders
             throw new ContentException(file, 0, "not a readable Ogg Vorbis file: " + e.Message);
         }
     }
+}
 
+/// <summary>Writes sound files.</summary>
+public static class WavFile
+{
     /// <summary>Writes 16-bit PCM WAV, for tools and tests.</summary>
-    public static void WriteWav(Stream stream, SoundClip clip)
+    public static void Write(Stream stream, SoundClip clip)
     {
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
         int dataBytes = clip.Samples.Length * 2;

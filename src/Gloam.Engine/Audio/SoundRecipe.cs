@@ -22,28 +22,48 @@ public sealed class SoundRecipe
     public float echoFeedback = 0.3f;
     /// <summary>A clip meant to loop fades its first and last few milliseconds so the seam does not click.</summary>
     public bool seamless;
+    /// <summary>A loop of exactly <see cref="length"/>: whatever sounds past the end (a held note, a drone's
+    /// release, the reverb's tail) goes on from the start, so the seam is continuous.</summary>
+    public bool wrap;
+    /// <summary>0..1: how much of a dark room's reverberation is mixed in.</summary>
+    public float reverb;
+    /// <summary>Seconds the reverberation takes to die away by 60 dB.</summary>
+    public float reverbTime = 2.5f;
     public List<SoundLayer> layers = new();
+    public List<NoteTrack> tracks = new();
 
     internal static SoundRecipe Read(string file) => (SoundRecipe)new SoundRecipeLoader().Load(file, file);
 
     public SoundClip Synthesise(string name)
     {
+        List<SoundLayer> all = new(layers);
+        foreach (NoteTrack t in tracks) all.AddRange(t.Layers());
         float end = length;
         if (end <= 0f)
         {
-            foreach (SoundLayer l in layers) end = MathF.Max(end, l.start + l.length + l.repeatEvery * Math.Max(0, l.repeat - 1));
+            foreach (SoundLayer l in all) end = MathF.Max(end, l.start + l.length + l.repeatEvery * Math.Max(0, l.repeat - 1));
             if (echoDelay > 0f) end += echoDelay * 4f;
+            if (reverb > 0f) end += reverbTime;
         }
         int n = Math.Max(1, (int)(Math.Clamp(end, 0f, 60f) * sampleRate));
         var mix = new float[n];
         var random = new Random(seed);
-        foreach (SoundLayer l in layers)
-            for (int r = 0; r < Math.Max(1, l.repeat); r++) l.Render(mix, sampleRate, l.start + r * l.repeatEvery, random);
+        foreach (SoundLayer l in all)
+            for (int r = 0; r < Math.Max(1, l.repeat); r++) l.Render(mix, sampleRate, l.start + r * l.repeatEvery, random, wrap);
         if (echoDelay > 0f)
         {
             int d = Math.Max(1, (int)(echoDelay * sampleRate));
-            for (int i = d; i < n; i++) mix[i] += mix[i - d] * Math.Clamp(echoFeedback, 0f, 0.95f);
+            float k = Math.Clamp(echoFeedback, 0f, 0.95f);
+            if (wrap)
+            {
+                // Twice round the loop: the second pass hears the echoes of the end at the start.
+                var dry = (float[])mix.Clone();
+                for (int i = 0; i < 2 * n; i++) mix[i % n] = dry[i % n] + mix[((i - d) % n + n) % n] * k;
+            }
+            else
+                for (int i = d; i < n; i++) mix[i] += mix[i - d] * k;
         }
+        if (reverb > 0f) Reverb.Apply(mix, sampleRate, Math.Clamp(reverb, 0f, 1f), MathF.Max(0.1f, reverbTime), wrap);
         if (seamless)
         {
             int f = Math.Min(n / 2, sampleRate / 100);
@@ -83,7 +103,10 @@ public sealed class SoundLayer
     public int repeat = 1;
     public float repeatEvery = 0.25f;
 
-    internal void Render(float[] mix, int rate, float at, Random random)
+    internal SoundLayer Copy() => (SoundLayer)MemberwiseClone();
+
+    /// <summary>Adds the layer into <paramref name="mix"/>; with <paramref name="wrap"/> what runs past the end goes on from the start.</summary>
+    internal void Render(float[] mix, int rate, float at, Random random, bool wrap = false)
     {
         int first = (int)(at * rate), count = (int)(length * rate);
         float dt = 1f / rate;
@@ -96,7 +119,11 @@ public sealed class SoundLayer
         {
             int o = first + i;
             if (o < 0) continue;
-            if (o >= mix.Length) break;
+            if (o >= mix.Length)
+            {
+                if (!wrap) break;
+                o %= mix.Length;
+            }
             float t = i * dt;
             float f = frequency * MathF.Exp(slide * t);
             if (vibrato > 0f) f *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(MathF.Tau * vibrato * t));
@@ -135,7 +162,21 @@ internal sealed class SoundRecipeLoader : RecordLoader<SoundRecipe>
     protected override SoundRecipe Loaded(SoundRecipe record, RecordSource source)
     {
         if (record.sampleRate is < 8000 or > 48000) throw source.Error(record, $"sampleRate {record.sampleRate} is outside 8000..48000");
-        if (record.layers.Count == 0) throw source.Error(record, "a sound recipe needs at least one layer");
+        if (record.layers.Count == 0 && record.tracks.Count == 0) throw source.Error(record, "a sound recipe needs at least one layer or track");
+        if (record.wrap && !(record.length > 0f)) throw source.Error(record, "a wrapped loop needs its length");
+        for (int i = 0; i < record.tracks.Count; i++)
+        {
+            NoteTrack t = record.tracks[i];
+            if (!(t.step > 0f) || t.repeat < 1) throw source.Error(t, $"track {i}: step must be above 0 and repeat 1 or more");
+            try
+            {
+                foreach (SoundLayer _ in t.Layers()) { }
+            }
+            catch (FormatException e)
+            {
+                throw source.Error(t, $"track {i}: {e.Message}");
+            }
+        }
         for (int i = 0; i < record.layers.Count; i++)
         {
             SoundLayer l = record.layers[i];

@@ -25,11 +25,47 @@ public struct Color(float r, float g, float b, float a = 1f) : IEquatable<Color>
     public static Color operator *(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
+    public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
     public readonly Vector4 ToVector4() => new(r, g, b, a);
+
+    /// <summary>Hue (a fraction of the full circle, 0..1), saturation and value by the usual HSV formulas; alpha is not part of it.</summary>
+    public readonly (float H, float S, float V) ToHsv()
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), range = max - min;
+        float h = 0f;
+        if (range > 0f)
+        {
+            if (max == r) h = (g - b) / range;
+            else if (max == g) h = 2f + (b - r) / range;
+            else h = 4f + (r - g) / range;
+            h /= 6f;
+            if (h < 0f) h += 1f;
+        }
+        return (h, max > 0f ? range / max : 0f, max);
+    }
+
+    /// <summary>The colour of a hue (any real number, wrapped to the circle), saturation and value.</summary>
+    public static Color FromHsv(float h, float s, float v, float a = 1f)
+    {
+        h -= MathF.Floor(h);
+        float sector = h * 6f;
+        int i = (int)sector % 6;
+        float f = sector - MathF.Floor(sector);
+        float p = v * (1f - s), q = v * (1f - s * f), t = v * (1f - s * (1f - f));
+        return i switch
+        {
+            0 => new Color(v, t, p, a),
+            1 => new Color(q, v, p, a),
+            2 => new Color(p, v, t, a),
+            3 => new Color(p, q, v, a),
+            4 => new Color(t, p, v, a),
+            _ => new Color(v, p, q, a),
+        };
+    }
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParseHex(string text, out Color c)

@@ -31,61 +31,61 @@ public class AISoundManager : SoundManager
     protected override void OnCreated()
     {
         // Placed in the world, unlike the player's own sounds: the source is the character's.
-        source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        if (GetComponent<AudioSource>() is null) SceneObject.AddComponent<AudioSource>();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
         lastReactionTimer = new Timer();
-        lastHitSound = new Timer();
+        // A character may cry out at its very first hit.
         lastHitSound.lastTimerReset -= HitEvery + 1f;
     }
 
-    public void PlayRandomStep() => PlayFrom(steps, StepVolume);
+    public override void PlayRandomStep() => PlayRandom(steps, StepVolume);
 
     public void PlayRandomSurrender()
     {
         if (surrenderSounds.Length == 0) return;
-        source?.Stop();
-        PlayFrom(surrenderSounds, VoiceVolume);
+        StopLoop();
+        PlayRandom(surrenderSounds, VoiceVolume);
     }
 
     public void ReactToSound()
     {
-        PlayFrom(soundReactions, VoiceVolume);
+        PlayRandom(soundReactions, VoiceVolume);
         lastReactionTimer.Reset();
     }
 
     public void SearchReaction()
     {
         if (searchReactions.Length == 0 || lastReactionTimer.Seconds() <= SearchEvery) return;
-        PlayFrom(searchReactions, VoiceVolume);
+        PlayRandom(searchReactions, VoiceVolume);
         lastReactionTimer.Reset();
     }
 
     public void HitSound()
     {
         if (hitSounds.Length == 0 || lastHitSound.Seconds() <= HitEvery) return;
-        source?.Stop();
-        PlayFrom(hitSounds, 1f);
+        StopLoop();
+        PlayRandom(hitSounds, 1f);
         lastHitSound.Reset();
     }
 
     public void DieSound()
     {
-        source?.Stop();
-        PlayFrom(dieSounds, VoiceVolume);
+        StopLoop();
+        PlayRandom(dieSounds, VoiceVolume);
     }
 
-    public void MeleeHit() => PlayFrom(meleeHits, VoiceVolume);
+    public void MeleeHit() => PlayRandom(meleeHits, VoiceVolume);
 
-    public void MeleeSound() => PlayFrom(meleeSounds, StepVolume);
+    public void MeleeSound() => PlayRandom(meleeSounds, StepVolume);
 
     public void FallSound()
     {
         if (lastReactionTimer.Seconds() < FallAfterReaction) return;
-        PlayFrom(fallSounds, VoiceVolume);
+        PlayRandom(fallSounds, VoiceVolume);
         lastReactionTimer.Reset();
-    }
-
-    private void PlayFrom(SoundClip[] list, float volume)
-    {
-        if (list.Length > 0) source?.PlayOneShot(list[Chance.Next(list.Length)], volume);
     }
 }

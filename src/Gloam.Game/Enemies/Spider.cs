@@ -8,6 +8,7 @@ using Gloam.Engine.Navigation;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.Fx;
 using Gloam.Game.Weapons;
 
 namespace Gloam.Game.Enemies;
@@ -571,7 +572,7 @@ public sealed class Spider : ProtoEnemy
         currentAction = wait;
         CallLater(nameof(PutInTheDeadCart), 3f);
         LoudSphere(2f);
-        Spawn(bloodPuddle, Transform.Position + Rotations.Up, Rotations.Euler(90f, 0f, 0f), 0f);
+        BloodPuddleDriver.Drop(Transform.Position, bloodPuddle);
         if (birthNest.IsAlive()) birthNest!.SendMessage("AddBirthLimit");
     }
 
@@ -584,7 +585,7 @@ public sealed class Spider : ProtoEnemy
         LoudSphere(3f);
         CancelCalls();
         if (birthNest.IsAlive()) birthNest!.SendMessage("AddBirthLimit");
-        Spawn(bloodPuddle, Transform.Position + Rotations.Up, Rotations.Euler(90f, 0f, 0f), 0f);
+        BloodPuddleDriver.Drop(Transform.Position, bloodPuddle);
     }
 
     /// <summary>Freezes the body: the parts follow the animation (or stay where the ragdoll left them) on layer 11,

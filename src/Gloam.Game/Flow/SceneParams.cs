@@ -3,6 +3,7 @@ using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Audio;
 using Gloam.Game.Fx;
 using Gloam.Game.Player;
 using Gloam.Game.Scripting;
@@ -37,7 +38,7 @@ public sealed class SceneParams : Behaviour
     {
         ReflectionMaterials.affected = ssrMaterials;
         if (saveLevelIsLoaded && SceneManager.Active is { } scene) Prefs.SetInt(scene.Name, 1);
-        if (startMusic is not null) LevelControl.musicPlayer?.PlayMusic(startMusic);
+        MusicPlayer.PlayMusic(startMusic);
         Find("Player")?.GetComponent<PlayerStateMachine>()?.SetFlashlight(flashlightAtStart);
         InGameGUI? gui = LevelControl.gameGui;
         if (gui?.playerMat is not null) gui.playerMat.SetFloat("_Mix", playerDirtLevel);

@@ -4,6 +4,7 @@ using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Audio;
 using Gloam.Game.Common;
 using Gloam.Game.Scripting;
 
@@ -56,10 +57,11 @@ public sealed class AnimationController : Behaviour
     public bool walkForward;
     /// <summary>Step delay in seconds by speed; empty for steps at the sound set's own pace.</summary>
     public Curve? stepSoundSync;
-    /// <summary>What the footsteps should do now, for the sound set: whether to step, how often, how loud.</summary>
+    /// <summary>What the footsteps should do now, handed to the sound set every frame: whether to step, how often, how loud.</summary>
     public bool autoplaySteps;
     public float stepDelay;
     public float volumeChange;
+    public SoundManager? soundManager;
     public Quaternion spineAniRotation = Quaternion.Identity;
     public float spineInfluence = 1f;
     /// <summary>The turn between the spine bone's axes and the aiming frame (zero when the rig's spine faces
@@ -90,6 +92,7 @@ public sealed class AnimationController : Behaviour
     {
         currentAnimation = SideWalks;
         charCont = GetComponent<CharacterController>();
+        soundManager = GetComponent<SoundManager>();
         state = GetComponent<PlayerStateMachine>();
         motionInput = GetComponent<MotorMotionInput>();
         thisAnimation = GetComponent<ClipPlayer>();
@@ -129,6 +132,12 @@ public sealed class AnimationController : Behaviour
 
     protected override void OnLateUpdate() => TwistSpine();
 
+    /// <summary>Switched off (the player died), the body no longer walks: its footsteps stop with it.</summary>
+    protected override void OnDisabled()
+    {
+        if (soundManager is not null) soundManager.autoplaySteps = false;
+    }
+
     /// <summary>Chooses the locomotion clips from the body's horizontal velocity and its facing.</summary>
     public void SideWalks()
     {
@@ -138,6 +147,7 @@ public sealed class AnimationController : Behaviour
         if (v <= StandSpeed)
         {
             autoplaySteps = false;
+            if (soundManager is not null) soundManager.autoplaySteps = false;
             walkForward = false;
             SetLocomotion(Locomotion.Standing);
             SetStrafe(false, 0f);
@@ -146,6 +156,12 @@ public sealed class AnimationController : Behaviour
         autoplaySteps = true;
         if (stepSoundSync is not null) stepDelay = stepSoundSync.Evaluate(v);
         volumeChange = v / 6f;
+        if (soundManager is not null)
+        {
+            soundManager.autoplaySteps = true;
+            if (stepSoundSync is not null) soundManager.stepDelay = stepDelay;
+            soundManager.volumeChange = volumeChange;
+        }
 
         walkForward = forwardAngle < ForwardAngle;
         if (walkForward) SetLocomotion(v > MaxWalkSpeed + 0.5f ? Locomotion.Run : Locomotion.Walk);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Engine.Audio;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
@@ -36,6 +37,10 @@ public sealed class PlayerDamageReciever : Behaviour
     public bool allowCritMode = true;
     public float healthRestoreSpeed = 2f;
     public float restoreHealthAfter = 4f;
+    public SoundClip? oneBeatSound;
+    /// <summary>Our own: the heart is also heard while health is below this (0 for never), besides when
+    /// <see cref="allowCritMode"/> is off.</summary>
+    public float heartBeatBelow = 25f;
     public Timer heartBeatTimer = new();
     public float restoreHealthUpon = 20f;
     public bool deadByFall;
@@ -78,6 +83,15 @@ public sealed class PlayerDamageReciever : Behaviour
         if (healthRestoreTimer.Seconds() > restoreHealthAfter && health < restoreHealthUpon)
             health += Time.DeltaTime * healthRestoreSpeed;
         LevelControl.gameGui?.UpdateHealthBar(GetRelativeHealth());
+        if (!allowCritMode || health < heartBeatBelow) HeartBeat();
+    }
+
+    /// <summary>One beat each time the last has played through, on the sound set's source.</summary>
+    private void HeartBeat()
+    {
+        if (oneBeatSound is null || heartBeatTimer.Seconds() <= oneBeatSound.Length) return;
+        Sounds?.audioSrc?.PlayOneShot(oneBeatSound, 0.5f);
+        heartBeatTimer.Reset();
     }
 
     public void GetDamage(DamageParams damage)

@@ -58,7 +58,7 @@ public sealed partial class WeaponController
             Print(item is null ? "Nothing to pick up" : $"No free item slot for {item.itemID}");
             return;
         }
-        PlayerSound("PlayItemPickUp");
+        PlayerSound("PlayItemGet");
         items[slot] = item.itemID;
         emptyItemSlots = Math.Max(0, emptyItemSlots - 1);
         if (item.itemID == GrenadeItem) grenades++;

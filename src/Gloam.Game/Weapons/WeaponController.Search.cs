@@ -181,7 +181,7 @@ public sealed partial class WeaponController
     {
         ProtoWeapon? w = hittedObject.IsAlive() ? hittedObject!.GetComponent<ProtoWeapon>() : null;
         if (w is null) return;
-        PlayerSound("PlayItemPickUp");
+        PlayerSound("PlayItemGet");
         TakeWeapon(w);
         SearchAfterTaking();
     }
@@ -190,7 +190,7 @@ public sealed partial class WeaponController
     {
         ProtoWeapon? w = hittedObject.IsAlive() ? hittedObject!.GetComponent<ProtoWeapon>() : null;
         if (w is null) return;
-        PlayerSound("PlayItemPickUp");
+        PlayerSound("PlayItemGet");
         ExchangeWeapon(w);
         SearchAfterTaking();
     }
@@ -213,7 +213,7 @@ public sealed partial class WeaponController
             Prompt(reachPrompt.Text(ReachPrompt.Kind.ReserveFull, name, "", rtl));
             return;
         }
-        PlayerSound("PlayAmmoPickUp");
+        PlayerSound("PlayAmmoPickup");
         ammo.PickAmmo(match);
         CurrentWeapon?.UpdateBulletGui();
         LevelControl.gameGui?.LogMessage(PickUpMessages.AmmoTaken(name, rtl), 2f, true);
@@ -224,7 +224,7 @@ public sealed partial class WeaponController
         duplicateFa = CarriedNamed(found.Name);
         if (duplicateFa is not null)
         {
-            PlayerSound("PlayAmmoPickUp");
+            PlayerSound("PlayAmmoPickup");
             found.SendMessage("PickAmmo", duplicateFa);
             CurrentWeapon?.UpdateBulletGui();
             Nothing();

@@ -50,7 +50,7 @@ public sealed class SoundClipTests
         var clip = new SoundClip("Tone", 8000, 2, [0f, 0.5f, -0.5f, 1f, 0.25f, -1f]);
         using var content = new ScratchContent();
         Directory.CreateDirectory(Path.Combine(content.Root, "Sounds"));
-        using (FileStream f = File.Create(Path.Combine(content.Root, "Sounds", "Tone.wav"))) SoundDecoders.WriteWav(f, clip);
+        using (FileStream f = File.Create(Path.Combine(content.Root, "Sounds", "Tone.wav"))) WavFile.Write(f, clip);
         using HeadlessHost host = content.Host();
         SoundClip read = Resources.LoadOrThrow<SoundClip>("Sounds/Tone");
         Assert.Equal(2, read.Channels);
