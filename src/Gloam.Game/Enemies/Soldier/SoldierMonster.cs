@@ -43,6 +43,8 @@ public sealed class SoldierMonster : WalkingMonster
     public int randomDeath = 1;
     public float walkStepTime = 0.5f;
     public float runStepTime = 0.3f;
+    /// <summary>The rig bone at the rifle's muzzle, where the flash light and mesh are moved when the soldier is made.</summary>
+    public string gunMuzzle = "Muzzle";
 
     public readonly VoidFunction rotatingBeforePursuit, awaitStayShoot, awaitStayShootEnd, awaitSitting, awaitingSitShoot,
         sitShooting, awaitingStandUp, standingUp, runningToRandomPP, rotatingAndIdle, deathProcess;
@@ -87,6 +89,12 @@ public sealed class SoldierMonster : WalkingMonster
         shootTimer = new Timer();
         shot = new DamageParams(Transform, Transform.Position, 0f, 0f);
         runState = thisAni?["Run"];
+        if (FindBone(Transform, gunMuzzle) is { } muzzle)
+        {
+            if (flash is not null) flash.Transform.SetParent(muzzle, keepWorldPose: false);
+            if (muzzleRenderer is not null) muzzleRenderer.Transform.SetParent(muzzle, keepWorldPose: false);
+            if (muzzleRenderer is not null) muzzleRenderer.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        }
         MuzzleFlash.Hide(flash, muzzleRenderer);
     }
 

@@ -33,7 +33,8 @@ public sealed class Spear : WalkingMonster
     public float randomWalkSpeed = 1f;
     /// <summary>The spear's material; the hand spear draws with a private copy, each thrown spear with one of its own.</summary>
     public Material? spearMat;
-    /// <summary>The bone that holds the spear in the hand.</summary>
+    /// <summary>The rig bone of the spear in the hand, found by name when the thrower is made.</summary>
+    public string spearBone = "Spear";
     public Transform? spearMr;
     public float dissolveLevel;
     public float woundLevel;
@@ -73,6 +74,7 @@ public sealed class Spear : WalkingMonster
         nextMeatDrop = totalHealth;
         spearDissolveTimer = new Timer();
         spearAction = wait;
+        spearMr ??= FindBone(Transform, spearBone);
         if (spearMr is not null)
         {
             handSpear = spearMr.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
