@@ -34,6 +34,8 @@ public sealed class Heavy : WalkingMonster
     public float woundLevel;
     public int randomAttack = 1;
     public ClipPlayer? fingersAni;
+    /// <summary>Blows that reached the target.</summary>
+    public int blowsLanded;
 
     public readonly VoidFunction makingAttack, makingStun;
 
@@ -99,6 +101,7 @@ public sealed class Heavy : WalkingMonster
             weapons?.GetMeleeAttack(BlowForce, SceneObject);
             Vector3 at = target.Position + new Vector3(0f, 1.5f, 0f);
             target.SceneObject.SendMessage("GetDamage", splash!.Set(Transform, at, 50f, hitDamage));
+            blowsLanded++;
         }
         Splash(d);
     }

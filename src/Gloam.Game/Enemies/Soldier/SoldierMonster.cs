@@ -380,6 +380,8 @@ public sealed class SoldierMonster : WalkingMonster
 
     public void TurnLightOff() => MuzzleFlash.Hide(flash, muzzleRenderer);
 
+    public bool IsFlashing => flash is not null && flash.Enabled;
+
     // ---- hearing and damage
 
     protected override void OnHeard() => RotateBeforePursuit();

@@ -36,6 +36,9 @@ public sealed class FlyingSpear : Behaviour
     public float dissolveAfter = 2f;
     public float dissolveTime = 1f;
 
+    /// <summary>How far the spear has flown.</summary>
+    public float Flown { get; private set; }
+
     private MeshRenderer[] renderers = [];
     private Material? own;
     private double thrownAt;
@@ -67,10 +70,12 @@ public sealed class FlyingSpear : Behaviour
         if (world is not null && world.SphereCast(from, Radius, up, out RaycastHit hit, step, layer, QueryTriggers.Collide) && hit.Collider is { } met)
         {
             Transform.Position = from + up * hit.Distance;
+            Flown += hit.Distance;
             Stick(met);
             return;
         }
         Transform.Position = from + up * step;
+        Flown += step;
     }
 
     private void Stick(Collider met)
