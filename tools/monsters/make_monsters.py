@@ -247,12 +247,12 @@ def thrown_spear():
         "    position: [0, -0.15, 0]",
         "    scale: [0.03, 1.7, 0.03]",
         "    components:",
-        "      - MeshRenderer: { mesh: Cylinder, material: Materials/Enemies/Spear }",
+        "      - MeshRenderer: { mesh: Cylinder, material: Materials/Enemies/Spear, effectPart: spear }",
         "  - name: Head",
         "    position: [0, 0.84, 0]",
         "    scale: [0.07, 0.28, 0.035]",
         "    components:",
-        "      - MeshRenderer: { mesh: Tapered, taper: 0.05, material: Materials/Enemies/Spear }",
+        "      - MeshRenderer: { mesh: Tapered, taper: 0.05, material: Materials/Enemies/Spear, effectPart: spear }",
     ]
     with open(os.path.join(ROOT, "Prefabs", "Enemies", "FlyingSpear.yaml"), "w") as f:
         f.write("\n".join(lines) + "\n")

@@ -22,6 +22,8 @@ public sealed class FlyingSpear : Behaviour
     public const float Radius = 0.1f;
     public const float Push = 50f;
     public const string DissolveProperty = "_SpearDissolve";
+    /// <summary>The part of a renderer that "_SpearDissolve" fades: the spear, never the thrower's body.</summary>
+    public const string EffectPart = "spear";
 
     public Rigidbody? thisRB;
     public bool checkForCollision = true;
@@ -57,7 +59,11 @@ public sealed class FlyingSpear : Behaviour
         if (material is null) return;
         own = material.Clone();
         own.SetFloat(DissolveProperty, 0f);
-        foreach (MeshRenderer r in renderers) r.material = own;
+        foreach (MeshRenderer r in renderers)
+        {
+            r.material = own;
+            r.effectPart = EffectPart;
+        }
     }
 
     protected override void OnPhysicsStep()

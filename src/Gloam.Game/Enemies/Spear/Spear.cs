@@ -79,7 +79,11 @@ public sealed class Spear : WalkingMonster
         {
             handSpear = spearMr.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             spearMat = (spearMat ?? (handSpear.Length > 0 ? handSpear[0].material : null))?.Clone();
-            foreach (MeshRenderer r in handSpear) r.material = spearMat;
+            foreach (MeshRenderer r in handSpear)
+            {
+                r.material = spearMat;
+                r.effectPart = FlyingSpear.EffectPart;
+            }
         }
         SetSpearDissolve(0f);
     }
