@@ -23,7 +23,7 @@ public sealed class SpawningTests : IDisposable
 
     public void Dispose()
     {
-        ProtoEnemy.HoldAttacks(0f);
+        ProtoEnemy.attacksAllowedFrom = 0;
         arena.Dispose();
     }
 

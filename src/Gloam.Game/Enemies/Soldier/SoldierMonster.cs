@@ -27,6 +27,8 @@ public sealed class SoldierMonster : WalkingMonster
     public const float ShotRange = 100f;
     public const float ShotPush = 2f;
     public const float BurstInterval = 0.1f;
+    /// <summary>Where on a standing target the rifle points: the chest.</summary>
+    public const float AimHeight = 1.2f;
 
     public SMAnimations animationList = new();
     public float randomWalkSpeed = 1f;
@@ -256,7 +258,9 @@ public sealed class SoldierMonster : WalkingMonster
         if (!Alive(targetObject) || Physics() is not { } world) return false;
         Vector3 eye = (Alive(enemyLinecastCenter) ? enemyLinecastCenter! : Transform).Position;
         if (!world.Linecast(eye, targetObject!.Position + Rotations.Up, out RaycastHit hit, Layers.Mask(Layers.Level))) return false;
-        return Vector3.Distance(hit.Point, Transform.Position) < CoverInFace;
+        // Measured from the eyes, where the line starts: from the feet, a wall at the eyes is already farther off than
+        // the cover a crouching soldier hides behind.
+        return hit.Distance < CoverInFace;
     }
 
     public void AwaitingSitShoot()
@@ -357,9 +361,16 @@ public sealed class SoldierMonster : WalkingMonster
             tracerScript = tracer;
         }
         Vector3 origin = (flash is not null ? flash.Transform.Position : Transform.Position) + Transform.Up * 0.01f;
-        var spread = new Vector3(Range(-disaccuracy, disaccuracy), Range(-disaccuracy, disaccuracy), 1f);
-        Vector3 own = Vector3.Transform(spread, Transform.Rotation);
-        Vector3 direction = Transform.Forward + own;
+        // The rifle sits to one side of the body: a shot parallel to the body's forward would pass a target by the
+        // rifle's offset, so the muzzle aims at the target's chest and the spread is laid about that line.
+        Vector3 aim = Transform.Forward;
+        if (Alive(targetObject))
+        {
+            Vector3 to = targetObject!.Position + new Vector3(0f, AimHeight, 0f) - origin;
+            if (to.LengthSquared() > 1e-6f) aim = Vector3.Normalize(to);
+        }
+        Vector3 own = aim + Transform.Right * Range(-disaccuracy, disaccuracy) + Transform.Up * Range(-disaccuracy, disaccuracy);
+        Vector3 direction = aim + own;
         Vector3 muzzle = muzzleRenderer is not null ? muzzleRenderer.Transform.Position : origin;
         if (Physics() is { } world && world.Raycast(origin, direction, out RaycastHit hit, ShotRange, ShotMask) && hit.Collider is { } c)
         {
@@ -368,7 +379,7 @@ public sealed class SoldierMonster : WalkingMonster
             if (layer != Layers.Level && layer != Layers.EnemyRoot && MayAttack)
                 c.SceneObject.SendMessage("GetDamage", shot!.Set(Transform, hit.Point, ShotPush, damage));
         }
-        else tracer?.SetLine(muzzle, origin + own * 10f + Transform.Forward);
+        else tracer?.SetLine(muzzle, origin + own * 10f + aim);
         PlayRandom(attack, 1f);
         LoudSphere(loudRadius);
         MuzzleFlash.On(this, flash, muzzleRenderer);
