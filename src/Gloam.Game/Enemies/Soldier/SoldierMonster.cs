@@ -29,6 +29,8 @@ public sealed class SoldierMonster : WalkingMonster
     public const float BurstInterval = 0.1f;
     /// <summary>Where on a standing target the rifle points: the chest.</summary>
     public const float AimHeight = 1.2f;
+    /// <summary>Seconds a tracer stays before it goes back to the pool, longer than any tracer's fade.</summary>
+    public const float TracerLife = 0.5f;
 
     public SMAnimations animationList = new();
     public float randomWalkSpeed = 1f;
@@ -357,7 +359,7 @@ public sealed class SoldierMonster : WalkingMonster
         Tracer? tracer = null;
         if (tracerGO is not null)
         {
-            tracer = Instantiate(tracerGO, Vector3.Zero, Quaternion.Identity).GetComponent<Tracer>();
+            tracer = Spawn(tracerGO, Vector3.Zero, Quaternion.Identity, TracerLife)?.GetComponent<Tracer>();
             tracerScript = tracer;
         }
         Vector3 origin = (flash is not null ? flash.Transform.Position : Transform.Position) + Transform.Up * 0.01f;

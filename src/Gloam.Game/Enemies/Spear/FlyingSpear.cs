@@ -53,17 +53,38 @@ public sealed class FlyingSpear : Behaviour
         thrownAt = Time.Seconds;
     }
 
-    /// <summary>Every part of the spear draws with one copy of <paramref name="material"/>, its fade its own.</summary>
-    public void UseMaterial(Material? material)
+    /// <summary>Sends the spear on its way from where it was placed. A spear comes back from the scene's pool for the
+    /// next throw, so each throw starts it afresh; its parts draw with its own copy of <paramref name="material"/>,
+    /// made once, so its fade is its own.</summary>
+    public void Launch(Spear? thrower, Material? material)
     {
-        if (material is null) return;
-        own = material.Clone();
-        own.SetFloat(DissolveProperty, 0f);
-        foreach (MeshRenderer r in renderers)
+        spearThrower = thrower;
+        checkForCollision = true;
+        Flown = 0f;
+        colliders.Clear();
+        targetObject = null;
+        thrownAt = Time.Seconds;
+        if (thisRB is not null)
         {
-            r.material = own;
-            r.effectPart = EffectPart;
+            thisRB.isKinematic = true;
+            thisRB.useGravity = false;
         }
+        if (material is not null && own is null)
+        {
+            own = material.Clone();
+            foreach (MeshRenderer r in renderers)
+            {
+                r.material = own;
+                r.effectPart = EffectPart;
+            }
+        }
+        own?.SetFloat(DissolveProperty, 0f);
+    }
+
+    /// <summary>A spear put away lets go of whatever it stuck in.</summary>
+    protected override void OnDisabled()
+    {
+        if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);
     }
 
     protected override void OnPhysicsStep()

@@ -169,12 +169,8 @@ public sealed class Spear : WalkingMonster
         ShowHandSpear(false);
         Transform from = spearMr ?? Transform;
         Vector3 aim = Alive(targetObject) ? targetObject!.Position + new Vector3(0f, AimHeight, 0f) : from.Position + Transform.Forward;
-        SceneObject thrown = Instantiate(spearWeapon, from.Position, UpTowards(aim - from.Position));
-        Destroy(thrown, SpearLifetime);
-        FlyingSpear? flying = thrown.GetComponent<FlyingSpear>();
-        if (flying is null) return null;
-        flying.spearThrower = this;
-        flying.UseMaterial(spearMat);
+        FlyingSpear? flying = Spawn(spearWeapon, from.Position, UpTowards(aim - from.Position), SpearLifetime)?.GetComponent<FlyingSpear>();
+        flying?.Launch(this, spearMat);
         return flying;
     }
 
