@@ -195,4 +195,32 @@ public sealed class SoldierTests : IDisposable
         Assert.False(s.IsFlashing);
         Assert.True(s.IsCallPending(nameof(WalkingMonster.PutInTheDeadCart)));
     }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void TheFireTestKeyWorksOnlyWithTestKeysAndNeverForTheDead(bool testKeys, bool killed, bool fires)
+    {
+        bool was = TestKeys.enabled;
+        try
+        {
+            TestKeys.enabled = testKeys;
+            SoldierMonster s = Soldier(Vector3.Zero);
+            arena.Host.Step(2);
+            if (killed)
+            {
+                Kill(s);
+                arena.Host.Step();
+            }
+            s.TurnLightOff();
+            arena.Host.Input.Press(Gloam.Engine.Input.Key.N);
+            arena.Host.Step();
+            Assert.Equal(fires, s.IsFlashing);
+        }
+        finally
+        {
+            TestKeys.enabled = was;
+        }
+    }
 }
