@@ -539,12 +539,12 @@ def heavy_clips():
         (0.75, {SPINE: [20, 40, 0], CHEST: [18, 30, 0], ARM_R: [-90, 0, -30], FORE_R: [-10, 0, 0], ARM_L: [10, 0, -30], HEAD: [-30, -10, 0]}),
         (1.0, {SPINE: [18, 35, 0], CHEST: [16, 25, 0], ARM_R: [-70, 0, -40], FORE_R: [-15, 0, 0], ARM_L: [5, 0, -25], HEAD: [-28, -10, 0]}),
         (1.4, {**hunch, **H_ARMS})), events=[(0.75, "HurtTarget", 10)])
-    write_clip("Heavy", "Stun", ["Staggered: it reels back, shakes its head and finds its feet."], 1.5, "Once", keys(
+    write_clip("Heavy", "Stun", ["Staggered: it reels back, shakes its head, finds its feet and shows the player what it thinks (ShowMiddleFinger)."], 1.5, "Once", keys(
         (0, {**hunch, **H_ARMS, "pos": [0, y - 0.06, 0]}),
         (0.25, {SPINE: [-18, 0, 6], CHEST: [-10, 0, 4], HEAD: [10, 0, 15], ARM_L: [-30, 0, -40], ARM_R: [-20, 0, 50], "pos": [0, y - 0.02, -0.15]}),
         (0.7, {SPINE: [-10, 10, -6], CHEST: [-6, 0, -4], HEAD: [0, 25, -15], ARM_L: [-20, 0, -30], ARM_R: [-10, 0, 35], "pos": [0, y - 0.08, -0.12]}),
         (1.0, {SPINE: [5, -10, 4], HEAD: [-15, -25, 10]}),
-        (1.5, {**hunch, **H_ARMS, "pos": [0, y - 0.06, 0]})))
+        (1.5, {**hunch, **H_ARMS, "pos": [0, y - 0.06, 0]})), events=[(1.2, "ShowMiddleFinger", None)])
     down = {"pos": [0, 0.35, -0.5], SPINE: [-70, 0, 0], CHEST: [-10, 0, 0], HEAD: [-10, 0, 20], ARM_L: [-100, 0, -60], ARM_R: [-100, 0, 60],
             FORE_L: [-20, 0, 0], FORE_R: [-20, 0, 0], THIGH_L: [-80, 0, -20], THIGH_R: [-80, 0, 20], SHIN_L: [30, 0, 0], SHIN_R: [40, 0, 0]}
     write_clip("Heavy", "DeathAni", ["It sways, drops to its knees with a bellow, and crashes over backwards."], 2, "ClampForever", keys(

@@ -121,4 +121,17 @@ public sealed class HeavyTests : IDisposable
         arena.Host.StepSeconds(3.2f);
         Assert.Contains(LevelControl.pileOfCorpses, c => c.body == heavy.SceneObject);
     }
+
+    [Fact]
+    public void TheTauntShowsTheHandForItsClipThenHidesIt()
+    {
+        Heavy heavy = Make<Heavy>(arena, "Prefabs/Enemies/Heavy", Vector3.Zero, 180f);
+        arena.Host.Step(2);
+        SceneObject hand = heavy.fingersAni!.SceneObject;
+        Assert.False(hand.ActiveSelf);
+        heavy.ShowMiddleFinger();
+        Assert.True(hand.ActiveSelf);
+        arena.Host.StepSeconds(2.2f);
+        Assert.False(hand.ActiveSelf);
+    }
 }
