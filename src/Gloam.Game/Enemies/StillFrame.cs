@@ -49,7 +49,7 @@ public sealed class StillFrame : Behaviour
                 return false;
             case Moment.SpearInFlight:
                 foreach (FlyingSpear f in scene.FindAll<FlyingSpear>())
-                    if (f.checkForCollision && f.Flown > 2f) return true;
+                    if (f.checkForCollision && f.Flown > 3.5f) return true;
                 return false;
             case Moment.HeavyBlow:
                 foreach (Heavy h in scene.FindAll<Heavy>())
