@@ -106,7 +106,11 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => world?.RemoveCollider(this);
 
-    protected internal override void OnLayerChanged() => layer = SceneObject.Layer;
+    protected internal override void OnLayerChanged()
+    {
+        layer = SceneObject.Layer;
+        world?.PairRulesChanged();
+    }
 
     /// <summary>Wraps a shape so that it sits at <see cref="center"/>.</summary>
     internal RigidBodyShape AtCenter(RigidBodyShape shape, Vector3 scale)

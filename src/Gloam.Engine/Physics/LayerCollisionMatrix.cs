@@ -13,6 +13,9 @@ public sealed class LayerCollisionMatrix
         Array.Fill(rows, uint.MaxValue);
     }
 
+    /// <summary>Grows with every change, so that the world knows to judge its pairs again.</summary>
+    public int Version { get; private set; }
+
     public bool Collides(int a, int b) => (rows[a & 31] & (1u << (b & 31))) != 0;
 
     /// <summary>Bit mask of the layers that layer <paramref name="layer"/> collides with.</summary>
@@ -25,6 +28,7 @@ public sealed class LayerCollisionMatrix
             Core.Log.Write($"Layer pair ({a}, {b}) out of range for the collision matrix");
             return;
         }
+        uint before = rows[a];
         if (collide)
         {
             rows[a] |= 1u << b;
@@ -35,6 +39,7 @@ public sealed class LayerCollisionMatrix
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
+        if (rows[a] != before) Version++;
     }
 
     public void Ignore(int a, int b) => SetCollides(a, b, false);

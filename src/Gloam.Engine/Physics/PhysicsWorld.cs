@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jitter.BroadPhaseFilter = new ContactFilter(this);
         triggers = new TriggerTracker(this);
         InitQueries();
+        InitPairs();
     }
 
     /// <summary>The first system to step, so that trigger calls land before others look at the world.</summary>
@@ -68,6 +69,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     public override void PhysicsStep(float step)
     {
         BuildPendingJoints();
+        RefreshPairRules();
         SyncIn(step);
         jitter.Step(step, false);
         SyncOut();

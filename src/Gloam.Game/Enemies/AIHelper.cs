@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
@@ -19,9 +20,6 @@ public static class AIHelper
 
     public static Transform? enemy;
 
-    // Room for the player's limb bodies (on his layer too) besides his one seen collider.
-    private static readonly Collider[] seen = new Collider[64];
-
     public static bool ArrivedAtPosition(Vector3 ai, Vector3 target, float stoppingDist) => Vector3.Distance(ai, target) < stoppingDist;
 
     /// <summary>Strictly inside the cone: a target exactly at <paramref name="angle"/> degrees off the forward direction is not in view.</summary>
@@ -37,26 +35,55 @@ public static class AIHelper
     /// </summary>
     public static bool FoundEnemy(Transform ai, float radius, float angle, int layer)
     {
-        PhysicsWorld? world = ai.SceneObject.Scene?.FindSystem<PhysicsWorld>();
+        Scene? scene = ai.SceneObject.Scene;
+        PhysicsWorld? world = scene?.FindSystem<PhysicsWorld>();
         if (world is null || !(radius > 0f)) return false;
         Vector3 eye = ai.Position;
-        int count = world.OverlapSphere(eye, radius, seen, layer, QueryTriggers.Collide);
+        List<Collider> players = Players(scene!);
         float best = radius;
         bool found = false;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < players.Count; i++)
         {
-            Collider c = seen[i];
-            seen[i] = null!;
-            if (!c.SceneObject.CompareTag(Layers.PlayerTag)) continue;
+            Collider c = players[i];
+            if (!c.IsAlive() || (Layers.Mask(c.SceneObject.Layer) & layer) == 0) continue;
             Vector3 at = c.Transform.Position;
-            if (world.Linecast(at + new Vector3(0f, EyeHeight, 0f), eye, out _, Layers.Mask(Layers.Level))) continue;
-            if (!InViewAngle(ai, c.Transform, angle)) continue;
             float d = Vector3.Distance(at, eye);
             if (d >= best) continue;
+            if (!InViewAngle(ai, c.Transform, angle)) continue;
+            if (world.Linecast(at + new Vector3(0f, EyeHeight, 0f), eye, out _, Layers.Mask(Layers.Level))) continue;
             best = d;
             enemy = c.Transform;
             found = true;
         }
         return found;
     }
+
+    /// <summary>
+    /// The colliders that sight can find: those on root objects tagged "Player", gathered once a frame. A monster's
+    /// sight reaches 20 to 30 units, and a query of that sphere would sort through every body part of every monster
+    /// in it, a cost that grows with the square of their number; the player's colliders are all the test keeps.
+    /// </summary>
+    private static List<Collider> Players(Scene scene)
+    {
+        IReadOnlyList<SceneObject> roots = scene.Roots;
+        if (ReferenceEquals(scene, playersScene) && playersFrame == Time.FrameCount && playersRoots == roots.Count) return players;
+        playersScene = scene;
+        playersFrame = Time.FrameCount;
+        playersRoots = roots.Count;
+        players.Clear();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            SceneObject o = roots[i];
+            if (!o.ActiveInHierarchy || !o.CompareTag(Layers.PlayerTag)) continue;
+            IReadOnlyList<Component> parts = o.Components;
+            for (int k = 0; k < parts.Count; k++)
+                if (parts[k] is Collider c && c.IsActiveAndEnabled) players.Add(c);
+        }
+        return players;
+    }
+
+    private static readonly List<Collider> players = new();
+    private static Scene? playersScene;
+    private static long playersFrame = -1;
+    private static int playersRoots;
 }

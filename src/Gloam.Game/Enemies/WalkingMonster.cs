@@ -503,6 +503,20 @@ public abstract class WalkingMonster : ProtoEnemy
         if (navAgent is not null) navAgent.IsStopped = true;
     }
 
+    /// <summary>The first object below <paramref name="t"/> with that name: a rig bone, which content cannot name
+    /// by path because the rig builds it when the monster is made.</summary>
+    protected static Transform? FindBone(Transform t, string name)
+    {
+        if (name.Length == 0) return null;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform c = t.GetChild(i);
+            if (c.SceneObject.Name == name) return c;
+            if (FindBone(c, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     protected float ClipLength(string clip) => thisAni?[clip]?.Length ?? 0f;
 
     protected PhysicsWorld? Physics() => Scene?.FindSystem<PhysicsWorld>();
