@@ -10,7 +10,8 @@ public sealed class DesktopOptions
         "             [--render-scale F] [--point-filter] [--measure] [--touch-mouse] [--record FILE] [--replay FILE]\n" +
         "             [--at OBJECT-PATH] [--send OBJECT-PATH:MESSAGE]... [--autoplay [person[:SEED]]]\n" +
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
-        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)";
+        "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
+        "       Gloam --frames N --draw-floor [...]   (half the frames as usual, half the middle frame's draws merged)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -49,6 +50,8 @@ public sealed class DesktopOptions
     public string? ReplayInput { get; private set; }
     /// <summary>Replays without opening a window.</summary>
     public bool Headless { get; private set; }
+    /// <summary>Measures the frame against the least drawing it could cost (see <c>FloorRun</c>).</summary>
+    public bool DrawFloor { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -128,6 +131,7 @@ public sealed class DesktopOptions
                     o.ReplayInput = Next();
                     if (string.IsNullOrWhiteSpace(o.ReplayInput) || !File.Exists(o.ReplayInput)) { error = "--replay needs an existing recording"; return null; }
                     break;
+                case "--draw-floor": o.DrawFloor = o.Measure = true; break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }
@@ -146,6 +150,11 @@ public sealed class DesktopOptions
         if (o.Headless && (o.ReplayInput is null || o.Screenshot is not null || o.Measure))
         {
             error = "--headless replays a recording without a window: it needs --replay and draws no --screenshot or --measure";
+            return null;
+        }
+        if (o.DrawFloor && (o.Frames == 0 || o.Autoplay || o.ReplayInput is not null))
+        {
+            error = "--draw-floor needs --frames N and plays the scene itself: leave out --autoplay and --replay";
             return null;
         }
         return o;

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private int[] partOrder = [];
     private Vector3 eye;
     private Frustum frustum;
+    private LightPicker? floorLights;
 
     internal SceneRenderer()
     {
@@ -54,6 +55,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The camera matrices of the current or last world drawing.</summary>
+    internal Matrix4x4 FrameView { get; private set; }
+    internal Matrix4x4 FrameProjection { get; private set; }
+
     /// <summary>Draw calls issued in the last world drawing, for measurements.</summary>
     public int DrawCalls { get; private set; }
 
@@ -76,6 +81,8 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFrame(registry, eye);
         cutoutShader.SetFrame(registry, eye);
         this.eye = eye;
+        FrameView = view;
+        FrameProjection = projection;
         frustum = new Frustum(view * projection);
         DrawCalls = 0;
     }
@@ -176,13 +183,78 @@ public sealed class SceneRenderer : IDisposable
     {
         ForwardShader s = material is not null && (material.Dissolve > 0f || material.Fade > 0f) ? cutoutShader : shader;
         drawMaterial.Shader = s.Shader;
-        s.SetLightsFor(bounds);
+        if (floorLights is null) s.SetLightsFor(bounds);
+        else s.SetLights(floorLights);
+        Capture?.Add(new DrawFloor.Captured(mesh, world, uvScale, material, Copy(s.CurrentLights)));
         s.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
         if (material is { Dissolve: > 0f }) drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = textures.Get(material.dissolveTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(s.Cookie);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;
+    }
+
+    /// <summary>While set, every draw is also noted here, to build a <see cref="DrawFloor"/> from.</summary>
+    internal List<DrawFloor.Captured>? Capture { get; set; }
+
+    private static LightPicker Copy(LightPicker lights)
+    {
+        var copy = new LightPicker();
+        copy.CopyFrom(lights);
+        return copy;
+    }
+
+    /// <summary>The floor's merged draws, each with the lights it was captured with, between <see cref="Begin"/>
+    /// and <see cref="End"/>.</summary>
+    internal void DrawFloor(DrawFloor floor)
+    {
+        IReadOnlyList<DrawFloor.Part> parts = floor.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            DrawFloor.Part p = parts[i];
+            floorLights = p.Lights;
+            Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, default);
+        }
+        floorLights = null;
+    }
+
+    /// <summary>Whether anything that reflects may be seen this frame; after <see cref="DrawOpaque"/>.</summary>
+    internal bool SeesReflections()
+    {
+        IReadOnlyList<StaticBatch.Part> parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Material.reflection > 0f && frustum.MayContain(parts[i].Bounds)) return true;
+        return false;
+    }
+
+    /// <summary>Takes up the world drawing again after a pass outside it, with the same camera.</summary>
+    internal void Resume()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(FrameProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(FrameView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The reflecting parts of the static batch again, their reflections blended over them.</summary>
+    internal void DrawReflections(ScreenReflections reflections)
+    {
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        IReadOnlyList<StaticBatch.Part> parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            StaticBatch.Part p = parts[i];
+            if (p.Material.reflection <= 0f || !frustum.MayContain(p.Bounds)) continue;
+            reflections.Draw(p.Mesh, Matrix4x4.Identity, p.Material.reflection);
+            DrawCalls++;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
