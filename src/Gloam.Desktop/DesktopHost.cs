@@ -225,7 +225,7 @@ internal sealed class DesktopHost
                 string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
         if (window.FloorRun is { } floorRun)
         {
-            Console.WriteLine(floorRun.Report(window.Times, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            Console.WriteLine(floorRun.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             floorRun.Dispose();
         }
         Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
@@ -270,7 +270,7 @@ internal sealed class DesktopHost
             // the window's close button, or the game's own Quit (the title's)
             if (Raylib.WindowShouldClose() || Device.QuitRequested) return false;
             Frame++;
-            if (FloorRun?.Floor is { } floor) return NextFloor(floor);
+            if (FloorRun?.Floor is { } floor && FloorRun.FloorsFrame(Frame)) return NextFloor(floor);
             float dt = delta ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
             // resolution off, or while the game measures at factors of its own, the factor is the game's alone
@@ -295,6 +295,7 @@ internal sealed class DesktopHost
             if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
+            if (FloorRun?.Floor is not null) FloorRun.Ours.Add(now - lastTime);
             lastTime = now;
             return !lastFrame;
         }
@@ -310,7 +311,7 @@ internal sealed class DesktopHost
             if (lastFrame && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalSeconds;
-            FloorRun!.Times.Add(now - lastTime);
+            FloorRun!.FloorTimes.Add(now - lastTime);
             lastTime = now;
             return !lastFrame;
         }

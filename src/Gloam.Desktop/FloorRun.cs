@@ -8,13 +8,17 @@ namespace Gloam.Desktop;
 /// <summary>
 /// <c>--draw-floor</c>: the first half of the run's frames are played and drawn as usual, with the player kept from
 /// harm so that the room stays the same; the middle frame's draws are captured and merged into a
-/// <see cref="DrawFloor"/>, and the second half draws only that floor. Both halves' frame times are reported, and
-/// ours over the floor's.
+/// <see cref="DrawFloor"/>. In the second half our frames and floor frames take turns, so that both meet the same
+/// load from the rest of the machine; both are reported, and ours over the floor's.
 /// </summary>
 internal sealed class FloorRun(int frames) : IDisposable
 {
     public int CaptureFrame => Math.Max(1, frames / 2);
-    public FrameTimes Times { get; } = new(frames);
+    public FrameTimes Ours { get; } = new(frames);
+    public FrameTimes FloorTimes { get; } = new(frames);
+
+    /// <summary>After the capture, every other frame is the floor's.</summary>
+    public bool FloorsFrame(int frame) => frame > CaptureFrame && (frame - CaptureFrame) % 2 == 1;
     public DrawFloor? Floor { get; private set; }
 
     /// <summary>Monsters still hunt and bite; a death would reload the level in the middle of the measurement.</summary>
@@ -32,12 +36,12 @@ internal sealed class FloorRun(int frames) : IDisposable
         Floor = new DrawFloor(draws, renderer.FrameView, renderer.FrameProjection, camera.Transform.Position);
     }
 
-    public string Report(FrameTimes ours, int width, int height)
+    public string Report(int width, int height)
     {
         if (Floor is null) return "draw floor: no camera at the captured frame";
-        return Times.Report(width, height).Replace("frame times", "draw floor: frame times", StringComparison.Ordinal) +
-            string.Create(CultureInfo.InvariantCulture,
-                $", {Floor.CapturedDraws} draws captured, drawn as {Floor.Parts.Count}; ours over the floor's {ours.Mean / Times.Mean:0.00}");
+        return "taking turns with the floor, ours: " + Ours.Report(width, height) + "\n" +
+            "draw floor: " + FloorTimes.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
+                $", {Floor.CapturedDraws} draws captured, drawn as {Floor.Parts.Count}; ours over the floor's {Ours.Mean / FloorTimes.Mean:0.00}");
     }
 
     public void Dispose() => Floor?.Dispose();

@@ -53,6 +53,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
 
         foreach (IRenderPass post in passes.Of(RenderStage.PostProcess))
         {
+            if (post.Skips(frame)) continue;
             Raylib.BeginTextureMode(target.Spare);
             post.Draw(frame with { Source = target.Current.Texture });
             Raylib.EndTextureMode();

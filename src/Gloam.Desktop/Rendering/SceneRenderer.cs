@@ -29,6 +29,8 @@ public sealed class SceneRenderer : IDisposable
     private RaylibMaterial drawMaterial;
     private float[] partDistances = [];
     private int[] partOrder = [];
+    private MeshRenderer[] movingOrder = [];
+    private float[] movingDistances = [];
     private Vector3 eye;
     private Frustum frustum;
     private LightPicker? floorLights;
@@ -97,7 +99,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Opaque geometry: the static batch and the moving renderers.</summary>
+    /// <summary>Opaque geometry: the static batch and the moving renderers together, nearest first, so that what is
+    /// hidden behind a near body or wall fails the depth test before it is shaded.</summary>
     internal void DrawOpaque(RenderRegistry registry)
     {
         List<MeshRenderer> renderers = registry.Renderers;
@@ -115,19 +118,33 @@ public sealed class SceneRenderer : IDisposable
             partDistances[i] = parts[i].Bounds.DistanceSquaredTo(eye);
         }
         Array.Sort(partDistances, partOrder, 0, n);
-        for (int i = 0; i < n; i++)
-        {
-            StaticBatch.Part p = parts[partOrder[i]];
-            if (frustum.MayContain(p.Bounds)) Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
-        }
         transparent.Clear();
+        int m = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (StaticBatch.IsBatched(r)) continue;
             if (r.material is { transparent: true }) { transparent.Add(r); continue; }
-            DrawRenderer(r);
+            if (m == movingOrder.Length)
+            {
+                Array.Resize(ref movingOrder, Math.Max(64, m * 2));
+                Array.Resize(ref movingDistances, movingOrder.Length);
+            }
+            movingOrder[m] = r;
+            movingDistances[m++] = Vector3.DistanceSquared(r.Transform.Position, eye);
         }
+        Array.Sort(movingDistances, movingOrder, 0, m);
+        int a = 0, b = 0;
+        while (a < n || b < m)
+        {
+            if (b == m || (a < n && partDistances[a] <= movingDistances[b]))
+            {
+                StaticBatch.Part p = parts[partOrder[a++]];
+                if (frustum.MayContain(p.Bounds)) Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
+            }
+            else DrawRenderer(movingOrder[b++]);
+        }
+        Array.Clear(movingOrder, 0, m);
     }
 
     /// <summary>Transparent renderers, blended over everything drawn before them, farthest first so that nearer
