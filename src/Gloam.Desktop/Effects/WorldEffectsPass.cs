@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Desktop.Services;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.Rendering;
+using Gloam.Desktop.Rendering.MaterialEffects;
 using Raylib_cs;
 using Color = Gloam.Engine.Mathematics.Color;
 using Material = Gloam.Engine.Rendering.Material;
@@ -11,7 +12,8 @@ namespace Gloam.Desktop.Effects;
 /// <summary>
 /// Draws the scene's decals, lines and particles in the world, after the opaque geometry: decals as quads across
 /// their projector's forward axis, lines as camera-facing ribbons, particles as camera-facing squares (added to
-/// the picture for additive systems, laid over it otherwise). Materials tint them and their dissolve fades them.
+/// the picture for additive systems, laid over it otherwise). Materials tint them; their named values are drawn
+/// through <see cref="QuadEffects"/>.
 /// </summary>
 internal sealed class WorldEffectsPass : IRenderPass
 {
@@ -19,14 +21,26 @@ internal sealed class WorldEffectsPass : IRenderPass
     private const float DecalLift = 0.004f;
 
     private readonly EffectTextures textures = new();
+    private readonly QuadEffects effects = new();
+    private readonly Func<string, Texture2D> texture;
+
+    public WorldEffectsPass() => texture = textures.Get;
 
     public RenderStage Stage => RenderStage.World;
 
     public int Order => 100;
 
-    public void Open(DesktopContext context) => textures.Open(context.Renderer);
+    public void Open(DesktopContext context)
+    {
+        textures.Open(context.Renderer);
+        effects.Open();
+    }
 
-    public void Close() => textures.Dispose();
+    public void Close()
+    {
+        effects.Dispose();
+        textures.Dispose();
+    }
 
     public void Draw(in RenderView view)
     {
@@ -51,12 +65,14 @@ internal sealed class WorldEffectsPass : IRenderPass
             Gloam.Engine.SceneGraph.Transform t = d.Transform;
             Material? m = d.material;
             Color c = d.color * (m?.color ?? Color.White);
-            c.a *= d.Opacity * (1f - (m?.Dissolve ?? 0f));
+            c.a *= d.Opacity;
             if (c.a <= 0.003f) continue;
             Vector3 scale = t.LossyScale;
-            Quads.Texture(textures.Get(m is { texture.Length: > 0 } ? m.texture : d.texture));
+            bool withEffects = effects.Begin(m, texture);
+            Quads.Texture(textures.Get(m is { MainTexture.Length: > 0 } ? m.MainTexture : d.texture));
             Quads.Quad(t.Position - t.Forward * DecalLift, t.Right * (0.5f * d.size.X * scale.X), t.Up * (0.5f * d.size.Y * scale.Y), c);
             Quads.Done();
+            if (withEffects) QuadEffects.End();
         }
     }
 
@@ -69,9 +85,10 @@ internal sealed class WorldEffectsPass : IRenderPass
             if (n < 2) continue;
             Material? m = line.material;
             Color tint = (m?.color ?? Color.White) + (m?.emission ?? Color.Black) * 0.25f;
-            tint.a = (m?.color.a ?? 1f) * (1f - (m?.Dissolve ?? 0f));
+            tint.a = m?.color.a ?? 1f;
             if (tint.a <= 0.003f) continue;
-            Quads.Texture(textures.Get(m?.texture ?? ""));
+            bool withEffects = effects.Begin(m, texture);
+            Quads.Texture(textures.Get(m?.MainTexture ?? ""));
             Vector3 a = line.WorldPoint(0);
             for (int k = 1; k < n; k++)
             {
@@ -85,6 +102,7 @@ internal sealed class WorldEffectsPass : IRenderPass
                 a = b;
             }
             Quads.Done();
+            if (withEffects) QuadEffects.End();
         }
     }
 
@@ -103,8 +121,8 @@ internal sealed class WorldEffectsPass : IRenderPass
             if (s.additive != additive || s.Count == 0) continue;
             Material? m = s.material;
             Color tint = m?.color ?? Color.White;
-            if (m is not null) tint.a *= 1f - m.Dissolve;
-            Quads.Texture(textures.Get(m is { texture.Length: > 0 } ? m.texture : s.texture));
+            bool withEffects = effects.Begin(m, texture);
+            Quads.Texture(textures.Get(m is { MainTexture.Length: > 0 } ? m.MainTexture : s.texture));
             ReadOnlySpan<Particle> ps = s.Particles;
             Gloam.Engine.SceneGraph.Transform t = s.Transform;
             for (int k = 0; k < ps.Length; k++)
@@ -118,6 +136,7 @@ internal sealed class WorldEffectsPass : IRenderPass
                 Quads.Quad(at, right * cos + up * sin, up * cos - right * sin, c);
             }
             Quads.Done();
+            if (withEffects) QuadEffects.End();
         }
     }
 }

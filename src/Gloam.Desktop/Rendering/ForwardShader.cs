@@ -22,7 +22,6 @@ internal sealed class ForwardShader : IDisposable
     private readonly int spotCount, spotPos, spotDir, spotColor, spotRange, spotCone;
     private readonly int dirCount, dirDir, dirColor;
     private readonly int cookieSpot, cookieRight, cookieUp;
-    private readonly int matDissolve, matDissolveEdge, matFade;
     private readonly int invGamma, lowDetail;
     private bool frameLowDetail;
 
@@ -37,20 +36,17 @@ internal sealed class ForwardShader : IDisposable
     private Vector3 frameEye;
     private bool lightsUploaded;
 
-    /// <param name="cutout">The variant for fading and dissolving surfaces, which may discard fragments.</param>
-    public ForwardShader(bool cutout)
+    /// <param name="effects">The variant for surfaces with material effects at work, which may discard fragments.</param>
+    public ForwardShader(bool effects)
     {
-        string fragment = ReadSource("forward.fs.glsl");
-        if (cutout) fragment = fragment.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(ReadSource("forward.vs.glsl"), fragment);
+        string[] defines = effects ? ["EFFECTS"] : [];
+        Shader = Raylib.LoadShaderFromMemory(MaterialEffects.ShaderSource.Build("forward.vs.glsl", defines), MaterialEffects.ShaderSource.Build("forward.fs.glsl", defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The forward shader did not compile (see the log above)");
+        if (effects) Effects = new MaterialEffects.MaterialEffectUniforms(Shader);
         matColor = Loc("matColor");
         matEmission = Loc("matEmission");
         matTiling = Loc("matTiling");
         matLit = Loc("matLit");
-        matDissolve = Loc("matDissolve");
-        matFade = Loc("matFade");
-        matDissolveEdge = Loc("matDissolveEdge");
         uvScale = Loc("uvScale");
         viewPos = Loc("viewPos");
         ambient = Loc("ambient");
@@ -82,6 +78,9 @@ internal sealed class ForwardShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The material effects' uniforms, in the effects variant only.</summary>
+    public MaterialEffects.MaterialEffectUniforms? Effects { get; }
+
     /// <summary>Texture name of the cookie the current lights use, empty for none.</summary>
     public string Cookie { get; private set; } = "";
 
@@ -110,6 +109,7 @@ internal sealed class ForwardShader : IDisposable
         Raylib.SetShaderValue(Shader, invGamma, 1f / QualitySettings.Gamma, ShaderUniformDataType.Float);
         frameLowDetail = QualitySettings.LowShaderDetail;
         SetInt(lowDetail, frameLowDetail ? 1 : 0);
+        Effects?.SetTime((float)(Gloam.Engine.Core.Time.Seconds % 3600.0));
         frameLights = registry.Lights;
         frameEye = eye;
         lightsUploaded = false;
@@ -205,9 +205,6 @@ internal sealed class ForwardShader : IDisposable
         SetVec3(matEmission, material is null ? Vector3.Zero : Rgb(material.emission));
         Raylib.SetShaderValue(Shader, matTiling, material?.tiling ?? Vector2.One, ShaderUniformDataType.Vec2);
         SetInt(matLit, material is null || material.lit ? 1 : 0);
-        Raylib.SetShaderValue(Shader, matDissolve, material?.Dissolve ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, matFade, material?.Fade ?? 0f, ShaderUniformDataType.Float);
-        SetVec3(matDissolveEdge, material is null ? Vector3.Zero : Rgb(material.dissolveEdge));
         Raylib.SetShaderValue(Shader, uvScale, scale, ShaderUniformDataType.Vec4);
     }
 

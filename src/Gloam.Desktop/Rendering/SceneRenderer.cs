@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Engine.Rendering;
+using Gloam.Desktop.Rendering.MaterialEffects;
 using Raylib_cs;
 using EngineMaterial = Gloam.Engine.Rendering.Material;
 using RaylibMaterial = Raylib_cs.Material;
@@ -14,7 +15,8 @@ namespace Gloam.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly ForwardShader shader;
-    private readonly ForwardShader cutoutShader;
+    private readonly ForwardShader effectsShader;
+    private readonly MaterialEffectPicker effectPicker = new();
     private readonly TextureLibrary textures;
     private readonly StaticBatch batch = new();
     private readonly Mesh[] unitShapes;
@@ -37,8 +39,8 @@ public sealed class SceneRenderer : IDisposable
 
     internal SceneRenderer()
     {
-        shader = new ForwardShader(cutout: false);
-        cutoutShader = new ForwardShader(cutout: true);
+        shader = new ForwardShader(effects: false);
+        effectsShader = new ForwardShader(effects: true);
         textures = new TextureLibrary();
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = shader.Shader;
@@ -81,7 +83,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         shader.SetFrame(registry, eye);
-        cutoutShader.SetFrame(registry, eye);
+        effectsShader.SetFrame(registry, eye);
         this.eye = eye;
         FrameView = view;
         FrameProjection = projection;
@@ -168,16 +170,24 @@ public sealed class SceneRenderer : IDisposable
         transparent.Clear();
     }
 
+    /// <summary>Every material slot of a renderer, the later ones laid over the first.</summary>
     private void DrawRenderer(MeshRenderer r)
     {
         Gloam.Engine.SceneGraph.Transform t = r.Transform;
-        if (Effects.ShapeMeshes.Handles(r.mesh)) DrawCustom(r, t);
-        else DrawShape(r.mesh, t.LocalToWorld, t.LossyScale, r.material);
+        for (int slot = 0; slot < r.MaterialCount; slot++)
+        {
+            EngineMaterial? material = r.MaterialAt(slot);
+            if (slot > 0 && material is null) continue;
+            if (Effects.ShapeMeshes.Handles(r.mesh)) DrawCustom(r, t, material);
+            else DrawShape(r.mesh, t.LocalToWorld, t.LossyScale, material, r);
+        }
     }
 
     /// <summary>One built-in shape, lit like the scene. <paramref name="world"/> is in the row-vector convention and
     /// includes <paramref name="scale"/>, which also stretches box and plane textures.</summary>
-    public void DrawShape(PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, EngineMaterial? material)
+    public void DrawShape(PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, EngineMaterial? material) => DrawShape(shape, world, scale, material, null);
+
+    private void DrawShape(PrimitiveMesh shape, in Matrix4x4 world, Vector3 scale, EngineMaterial? material, MeshRenderer? owner)
     {
         Vector3 s = Vector3.Abs(scale);
         // Every unit shape fits in a sphere of radius 1 (the capsule and cylinder reach 1 along Y).
@@ -185,29 +195,40 @@ public sealed class SceneRenderer : IDisposable
         var bounds = Bounds.Around(world.Translation, size);
         if (!frustum.MayContain(bounds)) return;
         bool small = size < CoarseBelow * Vector3.Distance(world.Translation, eye);
-        Draw((small ? coarseShapes : unitShapes)[(int)shape], world, new Vector4(s, 1f), material, bounds);
+        Draw((small ? coarseShapes : unitShapes)[(int)shape], world, new Vector4(s, 1f), material, bounds, owner);
     }
 
-    private void DrawCustom(MeshRenderer r, Gloam.Engine.SceneGraph.Transform t)
+    private void DrawCustom(MeshRenderer r, Gloam.Engine.SceneGraph.Transform t, EngineMaterial? material)
     {
         Matrix4x4 world = t.LocalToWorld;
         Vector3 s = Vector3.Abs(t.LossyScale);
         var bounds = Bounds.Around(world.Translation, MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * MathF.Max(1f, r.taper));
-        if (frustum.MayContain(bounds)) Draw(customShapes.For(r), world, new Vector4(s, 1f), r.material, bounds);
+        if (frustum.MayContain(bounds)) Draw(customShapes.For(r), world, new Vector4(s, 1f), material, bounds, r);
     }
 
-    private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material, in Bounds bounds)
+    /// <summary>One draw; a material with effects at work on <paramref name="owner"/> takes the effects variant.</summary>
+    private unsafe void Draw(Mesh mesh, in Matrix4x4 world, Vector4 uvScale, EngineMaterial? material, in Bounds bounds, MeshRenderer? owner = null)
     {
-        ForwardShader s = material is not null && (material.Dissolve > 0f || material.Fade > 0f) ? cutoutShader : shader;
+        bool effects = effectPicker.Pick(material, owner?.effectPart ?? "");
+        ForwardShader s = effects ? effectsShader : shader;
         drawMaterial.Shader = s.Shader;
         if (floorLights is null) s.SetLightsFor(bounds);
         else s.SetLights(floorLights);
         Capture?.Add(new DrawFloor.Captured(mesh, world, uvScale, material, Copy(s.CurrentLights)));
         s.SetMaterial(material, uvScale);
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.texture ?? "");
-        if (material is { Dissolve: > 0f }) drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = textures.Get(material.dissolveTexture);
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.MainTexture ?? "");
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(s.Cookie);
+        bool additive = material is { transparent: true, additive: true };
+        if (effects)
+        {
+            Vector3 origin = owner?.EffectOrigin.Position ?? world.Translation;
+            s.Effects!.Set(effectPicker, material!, origin, opaque: !material!.transparent);
+            drawMaterial.Maps[(int)MaterialEffectUniforms.NoiseMap].Texture = textures.Get(MaterialEffectUniforms.NoiseOf(effectPicker));
+            drawMaterial.Maps[(int)MaterialEffectUniforms.BlendMap].Texture = textures.Get(MaterialEffectUniforms.BlendPictureOf(effectPicker));
+        }
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
+        if (additive) Raylib.EndBlendMode();
         DrawCalls++;
     }
 
@@ -282,6 +303,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (Mesh m in coarseShapes) Raylib.UnloadMesh(m);
         textures.Dispose();
         shader.Dispose();
-        cutoutShader.Dispose();
+        effectsShader.Dispose();
     }
 }

@@ -31,7 +31,10 @@ internal sealed class StaticBatch : IDisposable
 
     public IReadOnlyList<Part> Parts => parts;
 
-    public static bool IsBatched(MeshRenderer r) => r.isStatic && !(r.material?.transparent ?? false);
+    /// <summary>A renderer with more than one material or with material values set is drawn on its own: its effects
+    /// read the unit shape, and a batch rebuilt for every change of a value would cost more than the draw.</summary>
+    public static bool IsBatched(MeshRenderer r) =>
+        r.isStatic && r.materials.Count == 0 && !(r.material?.transparent ?? false) && !(r.material?.HasEffectValues ?? false);
 
     /// <summary>Rebuilds when the static set differs from the one the batch was built from.</summary>
     public void Update(List<MeshRenderer> renderers)

@@ -15,10 +15,6 @@ uniform vec4 matColor;
 uniform vec3 matEmission;
 uniform vec2 matTiling;
 uniform int matLit;
-uniform sampler2D texture2;      // the dissolve pattern, read while matDissolve is above 0
-uniform float matDissolve;       // 0 whole .. 1 gone
-uniform float matFade;           // 0 solid .. 1 gone, evenly: screen-door, so a body's parts need no sorting
-uniform vec3 matDissolveEdge;    // the glow along the cut
 
 uniform vec3 viewPos;
 uniform vec3 ambient;
@@ -73,20 +69,16 @@ float bayer4(vec2 p)
     return (float(m[i]) + 0.5) / 16.0;
 }
 
+#include "material_effects.fs.glsl"
+
 void main()
 {
     vec4 albedo = texture(texture0, fragTexCoord * matTiling) * matColor;
-    float edge = 0.0;
-#ifdef CUTOUT
-    // Only surfaces that are fading or dissolving are drawn with this variant: a shader that may discard keeps
-    // the driver from rejecting hidden fragments before shading them, which costs a third of a frame in software.
-    if (matFade > 0.0 && bayer4(gl_FragCoord.xy) < matFade) discard;
-    if (matDissolve > 0.0)
-    {
-        float n = texture(texture2, fragTexCoord * matTiling).r;
-        if (n < matDissolve * 1.02) discard;
-        edge = 1.0 - smoothstep(0.0, 0.06, n - matDissolve * 1.02);
-    }
+    vec3 glow = vec3(0.0);
+#ifdef EFFECTS
+    // Only surfaces with an effect at work are drawn with this variant: a shader that may discard keeps the driver
+    // from rejecting hidden fragments before shading them, which costs a third of a frame in software.
+    fxSurface(albedo, glow);
 #endif
     vec3 color = albedo.rgb;
     if (matLit != 0)
@@ -122,7 +114,7 @@ void main()
             light += shade(n, -dirDir[i], dirColor[i]);
         color *= light;
     }
-    color += matEmission + matDissolveEdge * (edge * 2.0);
+    color += matEmission + glow;
 
     float dist = length(viewPos - fragPosition);
     float fog = 1.0;

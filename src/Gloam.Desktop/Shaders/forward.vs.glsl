@@ -17,12 +17,18 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 
+#include "material_effects.vs.glsl"
+
 void main()
 {
     // vertexTexCoord2 names the scale axis (0, 1, 2, or 3 for none) that stretches u and v on this face.
     vec2 stretch = vec2(uvScale[int(vertexTexCoord2.x + 0.5)], uvScale[int(vertexTexCoord2.y + 0.5)]);
     fragTexCoord = vertexTexCoord * stretch;
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 position = vertexPosition;
+#ifdef EFFECTS
+    position = fxVertex(position, vertexNormal);
+#endif
+    fragPosition = vec3(matModel * vec4(position, 1.0));
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * vec4(position, 1.0);
 }

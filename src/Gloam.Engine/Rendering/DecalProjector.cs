@@ -20,6 +20,22 @@ public sealed class DecalProjector : SceneGraph.Component
 
     private float age;
 
+    private bool ownsMaterial;
+
+    /// <summary>This object's own copy of its material, made on first use, so that its values show on it alone.</summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                material = material?.Clone() ?? new Material { lit = false };
+                ownsMaterial = true;
+            }
+            return material!;
+        }
+    }
+
     /// <summary>0..1 of <see cref="color"/>'s alpha left after fading.</summary>
     public float Opacity => lifetime <= 0f || age <= lifetime ? 1f : fadeTime <= 0f ? 0f : Math.Clamp(1f - (age - lifetime) / fadeTime, 0f, 1f);
 

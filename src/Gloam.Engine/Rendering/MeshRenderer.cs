@@ -10,7 +10,11 @@ namespace Gloam.Engine.Rendering;
 /// </summary>
 public enum PrimitiveMesh { Box, Plane, Sphere, Capsule, Cylinder, Tapered, Extruded }
 
-/// <summary>Draws a shape with a material. <see cref="material"/> is shared; <see cref="OwnMaterial"/> is this object's copy.</summary>
+/// <summary>
+/// Draws a shape with a material, and once more with each of <see cref="materials"/> laid over it (a fill or a glow
+/// over the base surface). <see cref="material"/> is the first slot and shared; <see cref="OwnMaterial"/> and
+/// <see cref="OwnMaterialAt"/> give this renderer its own copy of a slot, so that its values show on it alone.
+/// </summary>
 public sealed class MeshRenderer : SceneGraph.Component
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
@@ -22,8 +26,17 @@ public sealed class MeshRenderer : SceneGraph.Component
     public float taper = 1f;
     /// <summary>The polygon of a <see cref="PrimitiveMesh.Extruded"/> shape, counter-clockwise seen from −Z.</summary>
     public System.Numerics.Vector2[] outline = [];
+    /// <summary>The slots after the first, each drawn over the shape in turn.</summary>
+    public List<Material> materials = new();
+    /// <summary>Which part of a body this renderer is ("spear"), for material effects kept to one part.</summary>
+    public string effectPart = "";
+    /// <summary>Where effects measured from an origin start (a hologram's feet); empty for the nearest rig's object,
+    /// else this object.</summary>
+    public SceneGraph.Transform? effectOrigin;
 
     private bool ownsMaterial;
+    private bool[] ownsSlot = [];
+    private SceneGraph.Transform? foundOrigin;
 
     /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
     public Material OwnMaterial
@@ -36,6 +49,39 @@ public sealed class MeshRenderer : SceneGraph.Component
                 ownsMaterial = true;
             }
             return material!;
+        }
+    }
+
+    /// <summary>How many material slots this renderer draws: the first, then <see cref="materials"/>.</summary>
+    public int MaterialCount => 1 + materials.Count;
+
+    /// <summary>The material in a slot (0 is <see cref="material"/>); null past the last.</summary>
+    public Material? MaterialAt(int slot) => slot == 0 ? material : slot > 0 && slot <= materials.Count ? materials[slot - 1] : null;
+
+    /// <summary>This renderer's own copy of a slot's material, made on first use (slot 0 is <see cref="OwnMaterial"/>).</summary>
+    public Material OwnMaterialAt(int slot)
+    {
+        if (slot == 0) return OwnMaterial;
+        if (slot < 0 || slot > materials.Count) throw new ArgumentOutOfRangeException(nameof(slot), $"{Name} has {MaterialCount} material slots");
+        if (ownsSlot.Length < materials.Count) Array.Resize(ref ownsSlot, materials.Count);
+        if (!ownsSlot[slot - 1])
+        {
+            materials[slot - 1] = materials[slot - 1].Clone();
+            ownsSlot[slot - 1] = true;
+        }
+        return materials[slot - 1];
+    }
+
+    /// <summary>Where origin-measured effects start: <see cref="effectOrigin"/>, else the object of the nearest rig
+    /// above, else this object.</summary>
+    public SceneGraph.Transform EffectOrigin
+    {
+        get
+        {
+            if (effectOrigin is not null) return effectOrigin;
+            if (SceneGraph.EngineObject.IsAlive(foundOrigin?.SceneObject)) return foundOrigin!;
+            foundOrigin = GetComponentInParent<Animation.RigModel>()?.Transform ?? Transform;
+            return foundOrigin;
         }
     }
 

@@ -66,6 +66,22 @@ public sealed class ParticleSystem : SceneGraph.Component
     public int seed;
 
     private static int instances;
+
+    private bool ownsMaterial;
+
+    /// <summary>This object's own copy of its material, made on first use, so that its values show on it alone.</summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                material = material?.Clone() ?? new Material { lit = false };
+                ownsMaterial = true;
+            }
+            return material!;
+        }
+    }
     private Particle[] particles = [];
     private int count;
     private float cycleTime;
