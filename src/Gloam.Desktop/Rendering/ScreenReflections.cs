@@ -28,7 +28,7 @@ internal sealed class ScreenReflections : IDisposable
     public ScreenReflections()
     {
         depthShader = Raylib.LoadShaderFromMemory(null, ForwardShader.ReadSource("depth_copy.fs.glsl"));
-        shader = Raylib.LoadShaderFromMemory(ForwardShader.ReadSource("forward.vs.glsl"), ForwardShader.ReadSource("reflections.fs.glsl"));
+        shader = Raylib.LoadShaderFromMemory(MaterialEffects.ShaderSource.Build("forward.vs.glsl"), ForwardShader.ReadSource("reflections.fs.glsl"));
         if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(depthShader))
             throw new InvalidOperationException("The reflection shaders did not compile (see the log above)");
         clipPlanes = Raylib.GetShaderLocation(depthShader, "clipPlanes");
