@@ -41,7 +41,7 @@ internal sealed class FloorRun(int frames) : IDisposable
         if (Floor is null) return "draw floor: no camera at the captured frame";
         return "taking turns with the floor, ours: " + Ours.Report(width, height) + "\n" +
             "draw floor: " + FloorTimes.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
-                $", {Floor.CapturedDraws} draws captured, drawn as {Floor.Parts.Count}; ours over the floor's {Ours.Mean / FloorTimes.Mean:0.00}");
+                $", {Floor.CapturedDraws} draws of {Floor.Triangles} triangles captured, drawn as {Floor.Parts.Count}; ours over the floor's {Ours.Mean / FloorTimes.Mean:0.00}");
     }
 
     public void Dispose() => Floor?.Dispose();

@@ -50,13 +50,17 @@ internal sealed class DrawFloor : IDisposable
 
     public IReadOnlyList<Part> Parts => parts;
     public int CapturedDraws { get; }
+
+    /// <summary>Triangles in the captured frame: on a software driver vertices are processed on the drawing
+    /// thread alone, so this weighs as much as the draw count.</summary>
+    public int Triangles { get; private set; }
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
     public Vector3 Eye { get; }
 
     /// <summary>The draw's mesh moved into world space, its texture stretch baked into the coordinates so that the
     /// merged mesh draws with a unit scale, as batched geometry does.</summary>
-    private static unsafe void Append(MeshData into, in Captured d)
+    private unsafe void Append(MeshData into, in Captured d)
     {
         Mesh m = d.Mesh;
         Span<Vector3> positions = m.VerticesAs<Vector3>(), normals = m.NormalsAs<Vector3>();
@@ -72,6 +76,7 @@ internal sealed class DrawFloor : IDisposable
             into.AddVertex(Vector3.Transform(positions[i], d.World), Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)),
                 uvs[i] * stretch, new Vector2(PrimitiveShapes.RoundAxis));
         }
+        Triangles += m.TriangleCount;
         for (int t = 0; t + 2 < m.TriangleCount * 3; t += 3)
             into.AddTriangle(first + indices[t], first + indices[t + 1], first + indices[t + 2]);
     }
