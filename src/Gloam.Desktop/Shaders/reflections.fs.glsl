@@ -2,8 +2,8 @@
 // Screen-space reflections laid over wet and polished surfaces: the reflected view ray is marched through the
 // picture drawn so far, against a reduced copy of its depth, and the colour where it passes behind a surface is
 // blended over this one. What the picture does not show (off screen, behind something) fades out instead.
-#define STEPS 16
-#define REFINE 3
+#define STEPS 10
+#define REFINE 2
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
