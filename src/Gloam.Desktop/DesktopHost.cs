@@ -225,6 +225,11 @@ internal sealed class DesktopHost
             Console.WriteLine(window.Times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) +
                 string.Create(System.Globalization.CultureInfo.InvariantCulture, $", resolution factor at the end {QualitySettings.ResolutionFactor:0.00}"));
         recorder?.Save();
+        if (window.FloorRun is { } floorRun)
+        {
+            Console.WriteLine(floorRun.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            floorRun.Dispose();
+        }
         Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
         if (window.Blank) return ExitBlankScreenshot;
         return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
@@ -268,16 +273,26 @@ internal sealed class DesktopHost
             // the window's close button, or the game's own Quit (the title's)
             if (Raylib.WindowShouldClose() || Device.QuitRequested) return false;
             Frame++;
+            if (FloorRun?.Floor is { } floor && FloorRun.FloorsFrame(Frame)) return NextFloor(floor);
             float dt = delta ?? Recorder?.FrameSeconds ?? (Frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
             // resolution off, or while the game measures at factors of its own, the factor is the game's alone
             if (governed && QualitySettings.AutoResolution && !QualitySettings.HoldResolution) Governor().Feed(Raylib.GetFrameTime());
             loop.RunFrame(dt);
             Recorder?.PlaceCamera(loop.Scene, Frame);
+            if (FloorRun is not null) FloorRun.HoldPlayer();
             display.Apply();
             if (Frame == 1) start.AfterFirstFrame();
             for (int i = 0; i < audio.Length; i++) audio[i].Update(dt);
+            bool capture = FloorRun?.CaptureFrame == Frame;
+            if (capture)
+            {
+                // the capture's own allocations are the harness's, not the frame's
+                Times.Stop();
+                context.Renderer.Capture = [];
+            }
             frames.Draw(loop.Scene, dt, context.Debug);
+            if (capture) FloorRun!.Build(context.Renderer, loop.Scene);
             bool lastFrame = host.options.Frames > 0 && Frame >= host.options.Frames;
             Recorder?.Capture();
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
@@ -285,6 +300,23 @@ internal sealed class DesktopHost
             if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
+            if (FloorRun?.Floor is not null) FloorRun.Ours.Add(now - lastTime);
+            lastTime = now;
+            return !lastFrame;
+        }
+
+        /// <summary>Set with <c>--draw-floor</c>.</summary>
+        public FloorRun? FloorRun { get; } = host.options.DrawFloor ? new FloorRun(host.options.Frames) : null;
+
+        /// <summary>A frame of the floor alone: no engine frame, no sound, no passes.</summary>
+        private bool NextFloor(DrawFloor floor)
+        {
+            frames.DrawFloor(loop.Scene, floor);
+            bool lastFrame = Frame >= host.options.Frames;
+            if (lastFrame && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            FloorRun!.FloorTimes.Add(now - lastTime);
             lastTime = now;
             return !lastFrame;
         }

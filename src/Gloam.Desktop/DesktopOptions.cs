@@ -12,7 +12,8 @@ public sealed class DesktopOptions
         "       Gloam --replay FILE --headless   (replay a recording without a window, print where it ends)\n" +
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
         "       Gloam --record-video SHOT.txt   (record a camera path through a scene into a video)\n" +
-        "       Gloam --map SCENE OUT.png   (draw the level's plan, without a window)";
+        "       Gloam --map SCENE OUT.png   (draw the level's plan, without a window)\n" +
+        "       Gloam --frames N --draw-floor [...]   (half the frames as usual, half the middle frame's draws merged)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -56,6 +57,8 @@ public sealed class DesktopOptions
     /// <summary>The level whose plan <see cref="MapFile"/> receives, drawn without a window.</summary>
     public string? MapScene { get; private set; }
     public string? MapFile { get; private set; }
+    /// <summary>Measures the frame against the least drawing it could cost (see <c>FloorRun</c>).</summary>
+    public bool DrawFloor { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -146,6 +149,7 @@ public sealed class DesktopOptions
                     o.MapFile = Next();
                     if (string.IsNullOrWhiteSpace(o.MapScene) || string.IsNullOrWhiteSpace(o.MapFile)) { error = "--map needs a scene and a picture file, such as --map Level1 out/level1-map.png"; return null; }
                     break;
+                case "--draw-floor": o.DrawFloor = o.Measure = true; break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }
@@ -164,6 +168,11 @@ public sealed class DesktopOptions
         if (o.Headless && (o.ReplayInput is null || o.Screenshot is not null || o.Measure))
         {
             error = "--headless replays a recording without a window: it needs --replay and draws no --screenshot or --measure";
+            return null;
+        }
+        if (o.DrawFloor && (o.Frames == 0 || o.Autoplay || o.ReplayInput is not null))
+        {
+            error = "--draw-floor needs --frames N and plays the scene itself: leave out --autoplay and --replay";
             return null;
         }
         return o;

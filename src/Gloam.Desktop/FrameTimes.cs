@@ -10,19 +10,33 @@ internal sealed class FrameTimes(int capacity)
 
     private readonly double[] samples = new double[Math.Max(capacity, 1)];
     private int seen, count;
-    private long bytesAtWarmUp;
+    private long bytesAtWarmUp, bytesAtStop = -1;
+
+    /// <summary>Takes no more frames; the allocations are counted up to here.</summary>
+    public void Stop() => bytesAtStop = GC.GetAllocatedBytesForCurrentThread();
 
     public void Add(double seconds)
     {
-        if (seen++ < WarmUpFrames || count >= samples.Length) return;
+        if (seen++ < WarmUpFrames || count >= samples.Length || bytesAtStop >= 0) return;
         if (count == 0) bytesAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         samples[count++] = seconds;
+    }
+
+    /// <summary>Mean seconds a frame after the warm-up.</summary>
+    public double Mean
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < count; i++) sum += samples[i];
+            return count == 0 ? double.NaN : sum / count;
+        }
     }
 
     public string Report(int width, int height)
     {
         if (count == 0) return "frame times: no frames after the warm-up";
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesAtWarmUp;
+        long allocated = (bytesAtStop >= 0 ? bytesAtStop : GC.GetAllocatedBytesForCurrentThread()) - bytesAtWarmUp;
         double[] sorted = samples[..count];
         Array.Sort(sorted);
         double mean = 0;

@@ -55,4 +55,20 @@ public sealed class OptionsTests
         Assert.Null(DesktopOptions.Parse(["--autoplay", option, value], out string error));
         Assert.Contains("--autoplay", error);
     }
+
+    [Fact]
+    public void TheDrawFloorMeasuresAGivenNumberOfFrames()
+    {
+        DesktopOptions o = DesktopOptions.Parse(["--scene", "Level1", "--frames", "1200", "--draw-floor"], out _)!;
+        Assert.True(o.DrawFloor && o.Measure);
+    }
+
+    [Theory]
+    [InlineData("--draw-floor")]
+    [InlineData("--draw-floor", "--autoplay", "--frames", "100")]
+    public void TheDrawFloorIsRefusedWithoutAFrameCountOrWithARoute(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out string error));
+        Assert.Contains("--draw-floor", error);
+    }
 }

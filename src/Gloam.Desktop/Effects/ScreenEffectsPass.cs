@@ -39,14 +39,24 @@ internal sealed class ScreenEffectsPass : IRenderPass
         Raylib.UnloadShader(shader);
     }
 
-    public void Draw(in RenderView view)
+    private ScreenTint? tint;
+    private ColorCurves? curves;
+    private RadialEffect? radial;
+    private BloodOverlay? blood;
+    private Vignette? vignette;
+
+    /// <summary>With no live effect the frame is left as it is, which saves a full-screen copy.</summary>
+    public bool Skips(in RenderView view) => !Choose(view);
+
+    /// <summary>The first live effect of each kind; false when there is none.</summary>
+    private bool Choose(in RenderView view)
     {
         List<PostEffect>? effects = EffectsRegistry.Of(view.Scene)?.PostEffects;
-        ScreenTint? tint = null;
-        ColorCurves? curves = null;
-        RadialEffect? radial = null;
-        BloodOverlay? blood = null;
-        Vignette? vignette = null;
+        tint = null;
+        curves = null;
+        radial = null;
+        blood = null;
+        vignette = null;
         bool low = QualitySettings.Level == QualitySettings.Low;
         if (effects is not null)
         {
@@ -64,7 +74,12 @@ internal sealed class ScreenEffectsPass : IRenderPass
                 }
             }
         }
-        if (tint is null && curves is null && radial is null && blood is null && vignette is null)
+        return tint is not null || curves is not null || radial is not null || blood is not null || vignette is not null;
+    }
+
+    public void Draw(in RenderView view)
+    {
+        if (!Choose(view))
         {
             view.DrawSource();
             return;

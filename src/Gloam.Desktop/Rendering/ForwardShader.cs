@@ -123,14 +123,23 @@ internal sealed class ForwardShader : IDisposable
     public void SetLightsFor(in Bounds bounds)
     {
         picker.Pick(frameLights, frameEye, bounds);
-        if (lightsUploaded && picker.SameAs(uploaded)) return;
-        uploaded.CopyFrom(picker);
+        SetLights(picker);
+    }
+
+    /// <summary>The lights the last draw was given, in the order they were given.</summary>
+    public LightPicker CurrentLights => uploaded;
+
+    /// <summary>Exactly these lights, chosen beforehand; uploads only when they differ from the last draw's.</summary>
+    public void SetLights(LightPicker chosen)
+    {
+        if (lightsUploaded && chosen.SameAs(uploaded)) return;
+        uploaded.CopyFrom(chosen);
         lightsUploaded = true;
         int points = 0, spots = 0, dirs = 0, cookie = -1;
         Cookie = "";
-        int pointLimit = LightsTaken(picker.Points.Count, LowDetailPoint, frameLowDetail);
-        int spotLimit = LightsTaken(picker.Spots.Count, LowDetailSpot, frameLowDetail);
-        foreach (Light l in picker.Points)
+        int pointLimit = LightsTaken(chosen.Points.Count, LowDetailPoint, frameLowDetail);
+        int spotLimit = LightsTaken(chosen.Spots.Count, LowDetailSpot, frameLowDetail);
+        foreach (Light l in chosen.Points)
         {
             if (points == pointLimit) break;
             pPos[points] = l.Transform.Position;
@@ -138,7 +147,7 @@ internal sealed class ForwardShader : IDisposable
             pRange[points] = MathF.Max(l.range, 0.01f);
             points++;
         }
-        foreach (Light l in picker.Spots)
+        foreach (Light l in chosen.Spots)
         {
             if (spots == spotLimit) break;
             sPos[spots] = l.Transform.Position;
@@ -157,7 +166,7 @@ internal sealed class ForwardShader : IDisposable
             }
             spots++;
         }
-        foreach (Light l in picker.Directionals)
+        foreach (Light l in chosen.Directionals)
         {
             dDir[dirs] = Vector3.Normalize(l.Transform.Forward);
             dCol[dirs] = Rgb(l.color) * l.intensity;

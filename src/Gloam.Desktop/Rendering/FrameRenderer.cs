@@ -13,6 +13,8 @@ namespace Gloam.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, RenderPasses passes) : IDisposable
 {
+    private readonly ScreenReflections reflections = new();
+
     public void Draw(Scene? active, float unscaledDelta, bool debug)
     {
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
@@ -43,6 +45,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
             scene.Begin(registry, view, projection, eye);
             scene.DrawOpaque(registry);
             passes.Run(RenderStage.World, frame);
+            if (ScreenReflections.EnabledNow() && scene.SeesReflections()) Reflect(registry, camera, view, projection, eye);
             scene.DrawTransparent();
             scene.End();
         }
@@ -50,6 +53,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
 
         foreach (IRenderPass post in passes.Of(RenderStage.PostProcess))
         {
+            if (post.Skips(frame)) continue;
             Raylib.BeginTextureMode(target.Spare);
             post.Draw(frame with { Source = target.Current.Texture });
             Raylib.EndTextureMode();
@@ -61,6 +65,39 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
         RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
         passes.Run(RenderStage.Screen, frame);
         DebugLines.Clear();
+    }
+
+    /// <summary>The opaque world so far is copied out, then its reflecting surfaces drawn again over it.</summary>
+    private void Reflect(RenderRegistry registry, Camera camera, in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        reflections.Feed(target, camera.nearClip, camera.farClip);
+        reflections.SetFrame(view, projection, eye, registry.Settings);
+        Raylib.BeginTextureMode(target.Current);
+        scene.Resume();
+        scene.DrawReflections(reflections);
+    }
+
+    /// <summary>A floor frame: the captured room's merged draws into the target, presented on the window, nothing else.</summary>
+    public void DrawFloor(Scene? active, DrawFloor floor)
+    {
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        target.Fit(screenW, screenH);
+        RenderRegistry? registry = RenderRegistry.Of(active);
+        Raylib.BeginTextureMode(target.Current);
+        Raylib.ClearBackground(Background(registry, registry?.MainCamera));
+        if (registry is not null)
+        {
+            scene.Begin(registry, floor.View, floor.Projection, floor.Eye);
+            scene.DrawFloor(floor);
+            scene.End();
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
     }
 
     /// <summary>In fog the distance fades to the fog colour, so the sky does too; otherwise the camera's colour.
@@ -77,6 +114,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
 
     public void Dispose()
     {
+        reflections.Dispose();
         target.Dispose();
         scene.Dispose();
     }

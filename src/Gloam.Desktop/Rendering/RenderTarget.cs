@@ -52,8 +52,26 @@ internal sealed class RenderTarget : IDisposable
 
     private RenderTexture2D Make(int w, int h)
     {
-        RenderTexture2D t = Raylib.LoadRenderTexture(w, h);
+        RenderTexture2D t = MakeColour(w, h, PixelFormat.UncompressedR8G8B8A8, withDepth: true);
         Raylib.SetTextureFilter(t.Texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        return t;
+    }
+
+    /// <summary>A target whose colour is clamped at its edges and whose depth, when it has one, is a texture that
+    /// a later pass can read (Raylib's own targets keep depth where no shader can see it).</summary>
+    public static unsafe RenderTexture2D MakeColour(int w, int h, PixelFormat format, bool withDepth)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (withDepth)
+        {
+            t.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1 };
+            Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (!Rlgl.FramebufferComplete(t.Id)) throw new InvalidOperationException($"A {w}x{h} render target could not be made");
+        Rlgl.DisableFramebuffer();
         Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         return t;
     }

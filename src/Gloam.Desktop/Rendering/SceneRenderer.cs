@@ -31,8 +31,11 @@ public sealed class SceneRenderer : IDisposable
     private RaylibMaterial drawMaterial;
     private float[] partDistances = [];
     private int[] partOrder = [];
+    private MeshRenderer[] movingOrder = [];
+    private float[] movingDistances = [];
     private Vector3 eye;
     private Frustum frustum;
+    private LightPicker? floorLights;
 
     internal SceneRenderer()
     {
@@ -56,6 +59,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The camera matrices of the current or last world drawing.</summary>
+    internal Matrix4x4 FrameView { get; private set; }
+    internal Matrix4x4 FrameProjection { get; private set; }
+
     /// <summary>Draw calls issued in the last world drawing, for measurements.</summary>
     public int DrawCalls { get; private set; }
 
@@ -78,6 +85,8 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFrame(registry, eye);
         effectsShader.SetFrame(registry, eye);
         this.eye = eye;
+        FrameView = view;
+        FrameProjection = projection;
         frustum = new Frustum(view * projection);
         DrawCalls = 0;
     }
@@ -92,7 +101,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Opaque geometry: the static batch and the moving renderers.</summary>
+    /// <summary>Opaque geometry: the static batch and the moving renderers together, nearest first, so that what is
+    /// hidden behind a near body or wall fails the depth test before it is shaded.</summary>
     internal void DrawOpaque(RenderRegistry registry)
     {
         List<MeshRenderer> renderers = registry.Renderers;
@@ -110,19 +120,33 @@ public sealed class SceneRenderer : IDisposable
             partDistances[i] = parts[i].Bounds.DistanceSquaredTo(eye);
         }
         Array.Sort(partDistances, partOrder, 0, n);
-        for (int i = 0; i < n; i++)
-        {
-            StaticBatch.Part p = parts[partOrder[i]];
-            if (frustum.MayContain(p.Bounds)) Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
-        }
         transparent.Clear();
+        int m = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (StaticBatch.IsBatched(r)) continue;
             if (r.material is { transparent: true }) { transparent.Add(r); continue; }
-            DrawRenderer(r);
+            if (m == movingOrder.Length)
+            {
+                Array.Resize(ref movingOrder, Math.Max(64, m * 2));
+                Array.Resize(ref movingDistances, movingOrder.Length);
+            }
+            movingOrder[m] = r;
+            movingDistances[m++] = Vector3.DistanceSquared(r.Transform.Position, eye);
         }
+        Array.Sort(movingDistances, movingOrder, 0, m);
+        int a = 0, b = 0;
+        while (a < n || b < m)
+        {
+            if (b == m || (a < n && partDistances[a] <= movingDistances[b]))
+            {
+                StaticBatch.Part p = parts[partOrder[a++]];
+                if (frustum.MayContain(p.Bounds)) Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, p.Bounds);
+            }
+            else DrawRenderer(movingOrder[b++]);
+        }
+        Array.Clear(movingOrder, 0, m);
     }
 
     /// <summary>Transparent renderers, blended over everything drawn before them, farthest first so that nearer
@@ -188,7 +212,9 @@ public sealed class SceneRenderer : IDisposable
         bool effects = effectPicker.Pick(material, owner?.effectPart ?? "");
         ForwardShader s = effects ? effectsShader : shader;
         drawMaterial.Shader = s.Shader;
-        s.SetLightsFor(bounds);
+        if (floorLights is null) s.SetLightsFor(bounds);
+        else s.SetLights(floorLights);
+        Capture?.Add(new DrawFloor.Captured(mesh, world, uvScale, material, Copy(s.CurrentLights)));
         s.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.MainTexture ?? "");
         drawMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(s.Cookie);
@@ -204,6 +230,69 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         if (additive) Raylib.EndBlendMode();
         DrawCalls++;
+    }
+
+    /// <summary>While set, every draw is also noted here, to build a <see cref="DrawFloor"/> from.</summary>
+    internal List<DrawFloor.Captured>? Capture { get; set; }
+
+    private static LightPicker Copy(LightPicker lights)
+    {
+        var copy = new LightPicker();
+        copy.CopyFrom(lights);
+        return copy;
+    }
+
+    /// <summary>The floor's merged draws, each with the lights it was captured with, between <see cref="Begin"/>
+    /// and <see cref="End"/>.</summary>
+    internal void DrawFloor(DrawFloor floor)
+    {
+        IReadOnlyList<DrawFloor.Part> parts = floor.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            DrawFloor.Part p = parts[i];
+            floorLights = p.Lights;
+            Draw(p.Mesh, Matrix4x4.Identity, StaticBatch.UnitScale, p.Material, default);
+        }
+        floorLights = null;
+    }
+
+    /// <summary>Whether anything that reflects may be seen this frame; after <see cref="DrawOpaque"/>.</summary>
+    internal bool SeesReflections()
+    {
+        IReadOnlyList<StaticBatch.Part> parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Material.reflection > 0f && frustum.MayContain(parts[i].Bounds)) return true;
+        return false;
+    }
+
+    /// <summary>Takes up the world drawing again after a pass outside it, with the same camera.</summary>
+    internal void Resume()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(FrameProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(FrameView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The reflecting parts of the static batch again, their reflections blended over them.</summary>
+    internal void DrawReflections(ScreenReflections reflections)
+    {
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        IReadOnlyList<StaticBatch.Part> parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            StaticBatch.Part p = parts[i];
+            if (p.Material.reflection <= 0f || !frustum.MayContain(p.Bounds)) continue;
+            reflections.Draw(p.Mesh, Matrix4x4.Identity, p.Material.reflection);
+            DrawCalls++;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()

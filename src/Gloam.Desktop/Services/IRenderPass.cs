@@ -23,5 +23,8 @@ public interface IRenderPass : IDesktopPart
 
     int Order => 0;
 
+    /// <summary>For post-process passes: true when this frame the pass would only copy the frame, so it is left out.</summary>
+    bool Skips(in RenderView view) => false;
+
     void Draw(in RenderView view);
 }

@@ -21,6 +21,9 @@ public sealed class Material
     public bool transparent;
     /// <summary>Lit by the scene's lights (false for glowing screens and effects).</summary>
     public bool lit = true;
+    /// <summary>How much of the picture around it the surface mirrors, 0 none .. 1 a mirror (wet floors, polished
+    /// tiles); drawn as screen-space reflections where the player has them on.</summary>
+    public float reflection;
     /// <summary>The float property that dissolves the surface: 0 whole, 1 gone, cut along <see cref="dissolveTexture"/>.</summary>
     public string dissolveProperty = "_Dissolve";
     public string dissolveTexture = "generated:dissolve";
