@@ -7,11 +7,11 @@ namespace Gloam.Game.Enemies;
 /// A showcase scene's photographer. Told what to wait for (a message naming the moment), it stops the game's clock
 /// when that moment comes, so the picture taken at the end of a timed run shows it however fast the machine ran:
 /// a soldier's muzzle flash while it fires from a crouch, a thrown spear in the air, a heavy's blow landing on the
-/// player. The clock stays stopped until the scene ends.
+/// player, an electric bolt at its flash, a floating head's beam burning. The clock stays stopped until the scene ends.
 /// </summary>
 public sealed class StillFrame : Behaviour
 {
-    public enum Moment { None, MuzzleFlash, SpearInFlight, HeavyBlow }
+    public enum Moment { None, MuzzleFlash, SpearInFlight, HeavyBlow, BoltFlash, HeadBeam }
 
     public Moment waitFor;
     /// <summary>Game seconds from the moment to the stop: a blow's knock-back shows a little after it lands.</summary>
@@ -22,6 +22,8 @@ public sealed class StillFrame : Behaviour
     public void WaitForMuzzleFlash() => Wait(Moment.MuzzleFlash, 0f);
     public void WaitForSpearInFlight() => Wait(Moment.SpearInFlight, 0f);
     public void WaitForHeavyBlow() => Wait(Moment.HeavyBlow, 0.2f);
+    public void WaitForBoltFlash() => Wait(Moment.BoltFlash, 0f);
+    public void WaitForHeadBeam() => Wait(Moment.HeadBeam, 0.1f);
 
     private void Wait(Moment m, float delay)
     {
@@ -54,6 +56,14 @@ public sealed class StillFrame : Behaviour
             case Moment.HeavyBlow:
                 foreach (Heavy h in scene.FindAll<Heavy>())
                     if (h.blowsLanded > 0) return true;
+                return false;
+            case Moment.BoltFlash:
+                foreach (Electro e in scene.FindAll<Electro>())
+                    if (e.IsFlashing) return true;
+                return false;
+            case Moment.HeadBeam:
+                foreach (FloatingHead f in scene.FindAll<FloatingHead>())
+                    if (f.IsBurning) return true;
                 return false;
             default:
                 return false;

@@ -278,6 +278,9 @@ public sealed class Electro : WalkingMonster
         line.endColor = boltEnd with { a = boltEnd.a * (1f - dissolved) };
     }
 
+    /// <summary>The bolt is at its bright first tenth of a second.</summary>
+    public bool IsFlashing => lightningAction == lightningFlash;
+
     public override void HearSound(Transform soundSource)
     {
         if (currentAction == makingAttack) return;

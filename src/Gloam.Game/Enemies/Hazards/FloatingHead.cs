@@ -89,6 +89,9 @@ public sealed class FloatingHead : Behaviour
 
     public void Wait() { }
 
+    /// <summary>The beam is on and has burnt the player at least once.</summary>
+    public bool IsBurning => doDamage && !curvesAreNormal;
+
     private Vector3 Face => -Transform.Forward;
 
     private Vector3 PlayerChest => headTarget!.Position + Rotations.Up;
