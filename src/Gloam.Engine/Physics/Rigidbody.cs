@@ -30,6 +30,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? world;
     internal RigidBody? body;
+    /// <summary>The Jitter body kept while the component is switched off, and the world it belongs to.</summary>
+    internal RigidBody? parked;
+    internal PhysicsWorld? parkedIn;
     internal readonly List<Collider> colliders = new();
     internal int depth;
     internal Vector3 syncedPosition;
@@ -136,6 +139,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnabled() => Scene?.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
     protected internal override void OnDisabled() => world?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroyed() => parkedIn?.DropParked(this);
 
     internal Collider? ColliderOf(Jitter2.Collision.Shapes.RigidBodyShape shape)
     {
