@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         // Contacts solved in a fixed order, not in the order bodies happen to sit in Jitter's memory: a body taken back
         // from the pool sits elsewhere than a new one would, and the run must not depend on which it was.
         jitter.SolveMode = SolveMode.Deterministic;
+        LayerCollisionTable.ApplyTo(Layers);
         jitter.BroadPhaseFilter = new ContactFilter(this);
         triggers = new TriggerTracker(this);
         InitQueries();
@@ -124,6 +125,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.appliedGravity = !rb.useGravity;
         rb.appliedMass = float.NaN;
         rb.appliedDrag = float.NaN;
+        rb.appliedSleepTime = float.NaN;
         int at = rigidbodies.Count;
         while (at > 0 && rigidbodies[at - 1].depth > rb.depth) at--;
         rigidbodies.Insert(at, rb);
@@ -409,6 +411,14 @@ public sealed partial class PhysicsWorld : SceneSystem
             rb.appliedMass = rb.mass;
         }
         if (body.EnableCcd != rb.continuousCollision) body.EnableCcd = rb.continuousCollision;
+        if (rb.appliedSleepTime != rb.sleepTime || rb.appliedSleepSpeed != rb.sleepSpeed || rb.appliedSleepSpin != rb.sleepSpin)
+        {
+            rb.appliedSleepTime = rb.sleepTime;
+            rb.appliedSleepSpeed = rb.sleepSpeed;
+            rb.appliedSleepSpin = rb.sleepSpin;
+            body.DeactivationTime = TimeSpan.FromSeconds(SleepValue(rb.sleepTime, 1f));
+            body.DeactivationThreshold = (SleepValue(rb.sleepSpin, Rigidbody.DefaultSleepSpeed), SleepValue(rb.sleepSpeed, Rigidbody.DefaultSleepSpeed));
+        }
         float step = Time.PhysicsStep;
         if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDragStep != step)
         {
@@ -418,6 +428,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Damping = (StepDamping(rb.drag, step), StepDamping(rb.angularDrag, step));
         }
     }
+
+    private static float SleepValue(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1000f) : fallback;
 
     /// <summary>Drag is a loss rate per second; Jitter wants the share of velocity lost per step.</summary>
     private static float StepDamping(float perSecond, float step) =>

@@ -22,8 +22,8 @@ namespace Gloam.Game.Weapons;
 /// </summary>
 public class ProtoFirearms : ProtoWeapon
 {
-    /// <summary>Shots pass through layers 0, 1, 8 (the player) and 10 (pick-ups).</summary>
-    public const int ShotMask = ~((1 << 0) | (1 << 1) | (1 << Layers.Player) | (1 << 10));
+    /// <summary>Shots pass through layers 0, 1, 8 (the player), 10 (pick-ups) and 16 (debris of broken props).</summary>
+    public const int ShotMask = ~((1 << 0) | (1 << 1) | (1 << Layers.Player) | (1 << 10) | (1 << Layers.Debris));
     public const string LockedTag = "LockedWeapon";
 
     public Transform? playerCam;
