@@ -17,7 +17,7 @@ namespace Gloam.Bench.Fx;
 /// the frames after the break while 240 planks fly and land, and how long until a frame costs what it did before
 /// (the planks are cleared within 10 s). Each round also breaks the same room with the planks as they first were
 /// (on the default layer, meeting one another, sleeping after Jitter's 1 s), so the two compare on one machine
-/// under one load. <c>--breakable-room</c>.
+/// under one load, after a warm-up round. <c>--breakable-room</c>.
 /// </summary>
 internal static class BreakableRoomBench
 {
@@ -27,17 +27,24 @@ internal static class BreakableRoomBench
 
     public static int Run()
     {
+        // The first round runs much of the contact code before the JIT has tiered it up; it is shown, not counted.
+        Console.WriteLine("warm-up round:");
+        Room(asFirstMade: true);
+        Room(asFirstMade: false);
         var shipped = new List<double>();
         bool settles = true;
         for (int round = 0; round < Rounds; round++)
         {
-            Room(asFirstMade: true);
+            // Each goes first in turn, so neither gains from running second.
+            bool shippedFirst = round % 2 == 0;
+            if (!shippedFirst) Room(asFirstMade: true);
             (double firstTwo, bool back) = Room(asFirstMade: false);
+            if (shippedFirst) Room(asFirstMade: true);
             shipped.Add(firstTwo);
             settles &= back;
         }
         double median = Median(shipped);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shipped planks: median of the {Rounds} rounds' first 2 s {median:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shipped planks: median of the {Rounds} counted rounds' first 2 s {median:0.000} ms"));
         return settles && median <= 2.0 ? 0 : 1;
     }
 
