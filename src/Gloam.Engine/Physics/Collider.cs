@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal int id;
     internal int builtSignature;
     internal Vector3 builtScale;
+    /// <summary>Set when the built shapes have left the simulation; they are renumbered when they come back.</summary>
+    internal bool shapesLeft;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
     /// <summary>Set once a static collider's transform has carried it somewhere else: from then on triggers feel it.</summary>

@@ -36,6 +36,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
         jitter.SubstepCount = 2;
         jitter.SolverIterations = (8, 4);
+        // Contacts solved in a fixed order, not in the order bodies happen to sit in Jitter's memory: a body taken back
+        // from the pool sits elsewhere than a new one would, and the run must not depend on which it was.
+        jitter.SolveMode = SolveMode.Deterministic;
+        LayerCollisionTable.ApplyTo(Layers);
         jitter.BroadPhaseFilter = new ContactFilter(this);
         triggers = new TriggerTracker(this);
         InitQueries();
@@ -111,9 +115,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.world is not null) return;
         rb.world = this;
-        RigidBody body = jitter.CreateRigidBody();
-        body.Tag = new BodyLink(null, rb);
-        body.BeginCollide += collisions.OnBeginCollide;
+        RigidBody body = TakeParked(rb) ?? NewBody(rb);
         rb.body = body;
         body.Position = rb.Transform.Position;
         body.Orientation = Quaternion.Normalize(rb.Transform.Rotation);
@@ -125,6 +127,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.appliedGravity = !rb.useGravity;
         rb.appliedMass = float.NaN;
         rb.appliedDrag = float.NaN;
+        rb.appliedSleepTime = float.NaN;
         int at = rigidbodies.Count;
         while (at > 0 && rigidbodies[at - 1].depth > rb.depth) at--;
         rigidbodies.Insert(at, rb);
@@ -146,14 +149,63 @@ public sealed partial class PhysicsWorld : SceneSystem
         riderScratch.Clear();
         riderScratch.AddRange(rb.colliders);
         for (int i = 0; i < riderScratch.Count; i++) Unregister(riderScratch[i]);
-        rb.body.BeginCollide -= collisions.OnBeginCollide;
-        jitter.Remove(rb.body);
-        rb.body = null;
+        Park(rb);
         rb.world = null;
         rigidbodies.Remove(rb);
         for (int i = 0; i < riderScratch.Count; i++) Register(riderScratch[i]);
         riderScratch.Clear();
     }
+
+    private RigidBody NewBody(Rigidbody rb)
+    {
+        RigidBody body = jitter.CreateRigidBody();
+        body.Tag = new BodyLink(null, rb);
+        body.BeginCollide += collisions.OnBeginCollide;
+        return body;
+    }
+
+    /// <summary>
+    /// A switched-off rigid body keeps its Jitter body, static, still and without shapes, so nothing meets it and
+    /// the simulation passes it by; switched on again (a pooled shell flung by the next shot) it takes the same body
+    /// back instead of building one. The body goes for good when the component is destroyed.
+    /// </summary>
+    private void Park(Rigidbody rb)
+    {
+        RigidBody body = rb.body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.parked = body;
+        rb.parkedIn = this;
+        rb.body = null;
+    }
+
+    /// <summary>The kept body, renumbered: Jitter orders contacts by the numbers of bodies and shapes, which it hands
+    /// out in creation order, so a body taken back must sort after everything made since, as a new one would.</summary>
+    private RigidBody? TakeParked(Rigidbody rb)
+    {
+        RigidBody? body = rb.parked;
+        if (body is null || rb.parkedIn != this) return null;
+        rb.parked = null;
+        rb.parkedIn = null;
+        Renumber(body);
+        return body;
+    }
+
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.parked is not null && rb.parkedIn == this && !jitter.IsDisposed) jitter.Remove(rb.parked);
+        rb.parked = null;
+        rb.parkedIn = null;
+    }
+
+    // Jitter offers no renumbering; its numbers are plain fields that it reads for ordering and keeps nowhere else while
+    // a body or shape is out of the simulation, so writing a fresh one in is safe at these two moments.
+    private static void Renumber(RigidBody body) => Unsafe.AsRef(in body.RigidBodyId) = World.RequestId();
+
+    private static void Renumber(RigidBodyShape shape) => Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
 
     internal void AddJoint(Joint j)
     {
@@ -187,6 +239,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (!c.BuildShapes(scale, shapeScratch)) return;
             c.shapes.AddRange(shapeScratch);
         }
+        else if (c.shapesLeft)
+        {
+            // Kept shapes coming back take new numbers at the moment new ones would have been built.
+            for (int i = 0; i < c.shapes.Count; i++) Renumber(c.shapes[i]);
+        }
+        c.shapesLeft = false;
         Rigidbody? rb = c is MeshCollider || c.MovesItself ? null : c.SceneObject.GetComponent<Rigidbody>();
         if (waitForBody && rb is not null && rb.body is null && !rb.IsActiveAndEnabled && rb.Enabled && rb.SceneObject.ActiveInHierarchy
             && !rb.destroyed)
@@ -216,6 +274,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void Unregister(Collider c)
     {
         if (c.body is null) return;
+        c.shapesLeft = true;
         if (c.attached is { } rb)
         {
             if (rb.body is not null)
@@ -354,6 +413,14 @@ public sealed partial class PhysicsWorld : SceneSystem
             rb.appliedMass = rb.mass;
         }
         if (body.EnableCcd != rb.continuousCollision) body.EnableCcd = rb.continuousCollision;
+        if (rb.appliedSleepTime != rb.sleepTime || rb.appliedSleepSpeed != rb.sleepSpeed || rb.appliedSleepSpin != rb.sleepSpin)
+        {
+            rb.appliedSleepTime = rb.sleepTime;
+            rb.appliedSleepSpeed = rb.sleepSpeed;
+            rb.appliedSleepSpin = rb.sleepSpin;
+            body.DeactivationTime = TimeSpan.FromSeconds(SleepValue(rb.sleepTime, 1f));
+            body.DeactivationThreshold = (SleepValue(rb.sleepSpin, Rigidbody.DefaultSleepSpeed), SleepValue(rb.sleepSpeed, Rigidbody.DefaultSleepSpeed));
+        }
         float step = Time.PhysicsStep;
         if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDragStep != step)
         {
@@ -363,6 +430,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Damping = (StepDamping(rb.drag, step), StepDamping(rb.angularDrag, step));
         }
     }
+
+    private static float SleepValue(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1000f) : fallback;
 
     /// <summary>Drag is a loss rate per second; Jitter wants the share of velocity lost per step.</summary>
     private static float StepDamping(float perSecond, float step) =>

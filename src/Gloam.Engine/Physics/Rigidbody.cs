@@ -27,9 +27,21 @@ public sealed class Rigidbody : Component
     /// <summary>Fastest spin in radians a second. A torque on a small body (a grenade) would otherwise set it
     /// spinning thousands of times a second, and its first touch of a wall would fling it across the room.</summary>
     public float maxAngularVelocity = 7f;
+    /// <summary>Seconds the body (and all it touches) must stay nearly still before it sleeps and costs nothing; debris
+    /// that should settle soon after it lands sleeps sooner.</summary>
+    public float sleepTime = 1f;
+    /// <summary>Below this speed (units a second) and <see cref="sleepSpin"/> (radians a second) the body counts as still.</summary>
+    public float sleepSpeed = DefaultSleepSpeed;
+    public float sleepSpin = DefaultSleepSpeed;
+
+    /// <summary>Jitter's own threshold for sleep.</summary>
+    internal const float DefaultSleepSpeed = 0.31622776f;
 
     internal PhysicsWorld? world;
     internal RigidBody? body;
+    /// <summary>The Jitter body kept while the component is switched off, and the world it belongs to.</summary>
+    internal RigidBody? parked;
+    internal PhysicsWorld? parkedIn;
     internal readonly List<Collider> colliders = new();
     internal int depth;
     internal Vector3 syncedPosition;
@@ -40,6 +52,9 @@ public sealed class Rigidbody : Component
     internal float appliedDrag;
     internal float appliedAngularDrag;
     internal float appliedDragStep;
+    internal float appliedSleepTime;
+    internal float appliedSleepSpeed;
+    internal float appliedSleepSpin;
 
     public bool IsRegistered => body is not null;
 
@@ -136,6 +151,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnabled() => Scene?.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
     protected internal override void OnDisabled() => world?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroyed() => parkedIn?.DropParked(this);
 
     internal Collider? ColliderOf(Jitter2.Collision.Shapes.RigidBodyShape shape)
     {

@@ -13,6 +13,8 @@ public static class Layers
     /// <summary>Movable props: crates the player pushes onto floor plates.</summary>
     public const int Props = 14;
     public const int DeadPlayer = 15;
+    /// <summary>Pieces of broken props: they pass through one another (Settings/LayerCollisions) and stop no shot.</summary>
+    public const int Debris = 16;
 
     public const string PlayerTag = "Player";
     public const string ActionTag = "Action";

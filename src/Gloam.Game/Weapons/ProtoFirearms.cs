@@ -22,8 +22,8 @@ namespace Gloam.Game.Weapons;
 /// </summary>
 public class ProtoFirearms : ProtoWeapon
 {
-    /// <summary>Shots pass through layers 0, 1, 8 (the player) and 10 (pick-ups).</summary>
-    public const int ShotMask = ~((1 << 0) | (1 << 1) | (1 << Layers.Player) | (1 << 10));
+    /// <summary>Shots pass through layers 0, 1, 8 (the player), 10 (pick-ups) and 16 (debris of broken props).</summary>
+    public const int ShotMask = ~((1 << 0) | (1 << 1) | (1 << Layers.Player) | (1 << 10) | (1 << Layers.Debris));
     public const string LockedTag = "LockedWeapon";
 
     public Transform? playerCam;
@@ -263,7 +263,7 @@ public class ProtoFirearms : ProtoWeapon
     public void CreateShell()
     {
         if (shell is null || shellPosition is null) return;
-        SceneObject s = Instantiate(shell, shellPosition.Position, shellPosition.Rotation);
+        SceneObject s = Effects.Spawn(shell, shellPosition.Position, shellPosition.Rotation, 2f);
         shellRB = s.GetComponent<Rigidbody>();
         if (shellRB is not null)
         {
@@ -271,7 +271,6 @@ public class ProtoFirearms : ProtoWeapon
             shellRB.AddForce(push * (2f * Rotations.Up - shellPosition.Right), ForceMode.Impulse);
             shellRB.AddTorque(spin * -shellPosition.Right, ForceMode.Impulse);
         }
-        Destroy(s, 2f);
     }
 
     // Ammunition.
@@ -332,8 +331,7 @@ public class ProtoFirearms : ProtoWeapon
 
     private Player.PlayerStateMachine? State => weaponController?.state;
 
-    /// <summary>Tracers live a moment each and come back from the scene's pool for the next shot. Shells are built
-    /// afresh: reusing them (and their falling bodies) made the scripted run differ from one process to the next.</summary>
+    /// <summary>Tracers and shells live a moment each and come back from the scene's pool for the next shot.</summary>
     private TemplatePool Effects => TemplatePool.Of(Scene!);
 
     private static float Now => (float)Time.Seconds;

@@ -29,6 +29,29 @@ public class RigidbodyTests
         Assert.Equal(0f, o.Transform.Position.Y, 3);
     }
 
+    /// <summary>A body resting on the floor sleeps once it has been still for its sleep time, not before.</summary>
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(1f, false)]
+    public void A_body_at_rest_sleeps_after_its_sleep_time(float sleepTime, bool asleepAfterHalfASecond)
+    {
+        using var host = TestLevel.Host();
+        var scene = host.NewScene();
+        TestLevel.Floor(scene);
+        var o = new SceneObject("Plank", scene);
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        rb.sleepTime = sleepTime;
+        o.SetActive(true);
+        host.StepSeconds(0.5f);
+        Assert.Equal(asleepAfterHalfASecond, rb.IsSleeping);
+        host.StepSeconds(1f);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(0.5f, o.Transform.Position.Y, 2);
+    }
+
     /// <summary>A rigid body switched off or removed leaves its collider behind as fixed geometry where it was; one
     /// switched on again takes the collider back and falls.</summary>
     [Theory]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gloam.Engine.Audio;
+using Gloam.Engine.Content;
+using Gloam.Engine.Core;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
@@ -20,8 +22,8 @@ public sealed class ShotAllocationTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    /// <summary>Once the first tracers and impact sounds exist, a pistol firing into a monster takes them back from
-    /// the pool: its shots, their hits and fading tracers build nothing more.</summary>
+    /// <summary>Once the first tracers, impact sounds and spent cases exist, a pistol firing into a monster takes them
+    /// back from the pool: its shots, their hits, fading tracers and falling cases build nothing more.</summary>
     [Fact]
     public void ShotsAfterTheFirstAllocateNothing()
     {
@@ -30,12 +32,17 @@ public sealed class ShotAllocationTests : IDisposable
         gun.tracerGO = rig.Tracer;
         gun.impactSound = new SoundClip("Impact", 1000, 1, new float[300]);
         gun.fireRate = -1f;
+        gun.shell = Resources.Load<Template>(WeaponRig.ShellPath)!;
+        gun.shellPosition = gun.Transform;
+        // Cases that meet one another start Jitter contacts, whose tables grow now and then: the bench counts those.
+        rig.scene.GetSystem<PhysicsWorld>().Layers.Ignore(WeaponRig.ShellLayer, WeaponRig.ShellLayer);
         Volley(gun, 40);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Volley(gun, 40);
         long spent = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(80, counter.hits);
         Assert.True(TemplatePool.Of(rig.scene).ParkedCount(rig.Tracer) > 0);
+        Assert.True(TemplatePool.Of(rig.scene).ParkedCount(gun.shell) > 0);
         Assert.Equal(0L, spent);
     }
 

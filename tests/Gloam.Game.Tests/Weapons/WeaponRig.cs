@@ -37,10 +37,13 @@ public sealed class Victim : Behaviour
 public sealed class WeaponRig : IDisposable
 {
     public const string TracerPath = "Prefabs/TestTracer";
+    public const string ShellPath = "Prefabs/TestShell";
+    public const int ShellLayer = 1;
 
     public readonly ScratchContent content = new ScratchContent()
         .WithReal("Settings/Difficulty.txt")
         .With(TracerPath + ".yaml", "name: TestTracer\ncomponents:\n  - LineRenderer\n  - Tracer: { fadeTime: 0.5 }\n")
+        .With(ShellPath + ".yaml", "name: TestShell\nlayer: 1\ncomponents:\n  - BoxCollider: { size: [0.009, 0.009, 0.019] }\n  - Rigidbody: { mass: 0.01, angularDrag: 0.5 }\n")
         .With("Prefabs/Weapons/Capped.yaml", "name: Capped\ncomponents:\n  - ProtoFirearms: { maximumBullets: 15 }\n");
     public readonly HeadlessHost host;
     public readonly Scene scene;
