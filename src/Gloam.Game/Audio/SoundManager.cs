@@ -3,13 +3,14 @@ using Gloam.Engine.Audio;
 using Gloam.Engine.Core;
 using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
+using Gloam.Game.Common;
 
 namespace Gloam.Game.Audio;
 
 /// <summary>The player's own sounds — footsteps, hurt, death, healing, pick-ups, the ladder, falls, the flashlight — played flat
 /// (not placed in the world) on the player's source. Other code asks for them by name, so an event without a clip
 /// is silent rather than an error.</summary>
-public sealed class SoundManager : Behaviour
+public class SoundManager : Behaviour
 {
     public AudioSource? source;
     public SoundClip? hitSound;
@@ -29,6 +30,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>Metres a stride: steps come faster as the player runs.</summary>
     public float strideLength = 1.3f;
     public float footstepVolume = 0.55f;
+    /// <summary>Steps played one at a time by name (a character's clip events), not by the walking stride.</summary>
+    public SoundClip[] steps = [];
+    public Timer lastHitSound = new();
 
     private double lastRung = double.NegativeInfinity;
     private CharacterController? body;

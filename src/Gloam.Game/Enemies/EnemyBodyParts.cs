@@ -69,6 +69,17 @@ public sealed class EnemyBodyParts : Behaviour
             if (part.IsAlive()) part.SceneObject.Layer = Layers.EnemyParts;
     }
 
+    /// <summary>A dead body's parts stop taking hits: their relays and colliders go off, the meshes stay.</summary>
+    public void SwitchOff()
+    {
+        foreach (RigBone part in parts)
+        {
+            if (!part.IsAlive()) continue;
+            if (part.SceneObject.GetComponent<DamageReciever>() is { } relay) relay.Enabled = false;
+            if (part.SceneObject.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        }
+    }
+
     private Rigidbody AddBody(RigBone part)
     {
         SceneObject o = part.SceneObject;
