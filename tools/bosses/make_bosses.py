@@ -7,6 +7,9 @@ negative about X, a spine leaning forward positive about X, a leg swung forward 
 
 The Chairman is a seven-metre giant in a ragged dark suit, a bald head too big for it, and a right arm longer than
 the left that ends in a hand of hooks: the arm it pushes into caves. Every blow has a long, readable wind-up.
+
+The Doot is a gaunt, hairless thing a head taller than a man, grey-white, its face nothing but a wide horn of a
+mouth; it rears back before it cries, so the wave can be seen coming.
 """
 import os
 
@@ -340,7 +343,144 @@ layers:
   - { wave: BrownNoise, length: 3, volume: 0.6, attack: 0.1, release: 1.2, lowPass: 500 }""")
 
 
+# ---------------------------------------------------------------- the Doot
+
+PALE = [0.62, 0.6, 0.58]
+PALE_DARK = [0.4, 0.37, 0.36]
+MAW = [0.2, 0.02, 0.03]
+D_SPINE = "Hips/Spine"
+D_CHEST = "Hips/Spine/Chest"
+D_HEAD = D_CHEST + "/Neck/Head"
+D_ARM_L = D_CHEST + "/LeftArm"
+D_ARM_R = D_CHEST + "/RightArm"
+D_FORE_L = D_ARM_L + "/LeftForearm"
+D_FORE_R = D_ARM_R + "/RightForearm"
+D_HIP_Y = 1.25
+
+
+def doot_rig():
+    def arm(side, s):
+        return bone(f"{side}Arm", [s * 0.3, 0.55, 0], rot=[0, 0, -s * 6], collider=("Capsule", [0.07, 0.6, 0], [0, -0.3, 0]), mass=3,
+                    parts=[part("UpperArm", "Tapered", [0, -0.3, 0], [0.1, 0.6, 0.1], PALE, taper=1.3)],
+                    children=[bone(f"{side}Forearm", [0, -0.6, 0], collider=("Capsule", [0.06, 0.65, 0], [0, -0.32, 0]), mass=2,
+                                   parts=[part("Forearm", "Tapered", [0, -0.32, 0], [0.08, 0.65, 0.08], PALE, taper=1.4),
+                                          part("Fingers", "Tapered", [0, -0.78, 0], [0.12, 0.3, 0.05], PALE_DARK, taper=0.3)])])
+
+    def leg(side, s):
+        return bone(f"{side}Thigh", [s * 0.12, -0.05, 0], collider=("Capsule", [0.08, 0.6, 0], [0, -0.3, 0]), mass=5,
+                    parts=[part("Thigh", "Tapered", [0, -0.3, 0], [0.12, 0.6, 0.12], PALE, taper=1.3)],
+                    children=[bone(f"{side}Shin", [0, -0.6, 0], collider=("Capsule", [0.06, 0.6, 0], [0, -0.3, 0]), mass=3,
+                                   parts=[part("Shin", "Tapered", [0, -0.3, 0], [0.09, 0.6, 0.09], PALE, taper=1.4),
+                                          part("Foot", "Box", [0, -0.62, 0.08], [0.1, 0.05, 0.26], PALE_DARK)])])
+
+    head = bone("Head", [0, 0.18, 0.05], collider=("Sphere", [0.2, 0, 0], [0, 0.15, 0.08]), mass=3, parts=[
+        part("Skull", "Sphere", [0, 0.16, -0.02], [0.3, 0.36, 0.34], PALE),
+        part("Horn", "Tapered", [0, 0.12, 0.22], [0.34, 0.3, 0.34], PALE_DARK, rot=[-90, 0, 0], taper=0.35),
+        part("Maw", "Cylinder", [0, 0.12, 0.37], [0.28, 0.02, 0.28], MAW, rot=[90, 0, 0]),
+        part("Throat", "Cylinder", [0, 0.12, 0.36], [0.14, 0.03, 0.14], [0.02, 0, 0], rot=[90, 0, 0]),
+    ])
+    chest = bone("Chest", [0, 0.28, 0], collider=("Box", [0.5, 0.6, 0.3], [0, 0.3, 0]), mass=10, parts=[
+        part("Ribs", "Tapered", [0, 0.3, 0], [0.46, 0.6, 0.28], PALE, taper=1.3),
+        part("Sternum", "Box", [0, 0.3, 0.13], [0.06, 0.5, 0.04], PALE_DARK),
+    ], children=[bone("Neck", [0, 0.6, 0.02], parts=[part("Neck", "Cylinder", [0, 0.1, 0], [0.1, 0.1, 0.1], PALE)], children=[head]),
+                 arm("Left", -1), arm("Right", 1)])
+    hips = bone("Hips", [0, D_HIP_Y, 0], collider=("Box", [0.36, 0.2, 0.22], [0, 0, 0]), mass=8,
+                parts=[part("Pelvis", "Box", [0, 0, 0], [0.34, 0.2, 0.22], PALE_DARK)],
+                children=[bone("Spine", [0, 0.06, 0], parts=[part("Waist", "Tapered", [0, 0.12, 0], [0.3, 0.26, 0.2], PALE, taper=1.1)], children=[chest]),
+                          leg("Left", -1), leg("Right", 1)])
+    write_rig("Doot", [
+        "The Doot: a gaunt, hairless thing a head taller than a man, grey-white, its face nothing but a wide horn of a",
+        "mouth with a red maw. Written by tools/bosses/make_bosses.py: edit that and run it again.",
+    ], "Materials/Enemies/DootSkin", [hips])
+
+
+def doot_clips():
+    K = "Doot"
+    write_clip(K, "Idle", "Swaying where it stands, the horn turning slowly.", 4.0, "Loop", {
+        "Hips": {"position": [[0, 0, D_HIP_Y, 0], [2, 0, D_HIP_Y - 0.03, 0], [4, 0, D_HIP_Y, 0]]},
+        D_SPINE: rot([0, 8, 0, 3], [2, 10, 0, -3], [4, 8, 0, 3]),
+        D_HEAD: rot([0, 0, -10, 0], [2, 5, 10, 0], [4, 0, -10, 0]),
+        D_ARM_L: rot([0, 0, 0, -6], [2, -5, 0, -8], [4, 0, 0, -6]),
+        D_ARM_R: rot([0, -5, 0, 8], [2, 0, 0, 6], [4, -5, 0, 8]),
+    })
+    cry = lambda t0, t1, t2: {
+        D_SPINE: rot([0, 10, 0, 0], [t0, -25, 0, 0], [t1, 30, 0, 0], [t2, 25, 0, 0], [t2 + 0.5, 10, 0, 0]),
+        D_CHEST: rot([0, 0, 0, 0], [t0, -15, 0, 0], [t1, 15, 0, 0], [t2, 12, 0, 0], [t2 + 0.5, 0, 0, 0]),
+        D_HEAD: rot([0, 0, 0, 0], [t0, -40, 0, 0], [t1, 10, 0, 0], [t2, 10, 0, 0], [t2 + 0.5, 0, 0, 0]),
+        D_ARM_L: rot([0, 0, 0, -6], [t0, 20, 0, -60], [t1, -40, 0, -40], [t2, -40, 0, -40], [t2 + 0.5, 0, 0, -6]),
+        D_ARM_R: rot([0, 0, 0, 6], [t0, 20, 0, 60], [t1, -40, 0, 40], [t2, -40, 0, 40], [t2 + 0.5, 0, 0, 6]),
+    }
+    write_clip(K, "DootLong", "Rearing back with its arms flung wide, then the cry: the wave goes out at 1.2 s; it fades away after.", 3.4,
+               "Once", cry(0.9, 1.2, 2.4), events=[(1.2, "MakeSonicWave"), (2.6, "StartDissolve")])
+    write_clip(K, "DootShort", "A short cry, the wave at 0.6 s.", 1.6, "Once", cry(0.4, 0.6, 1.0), events=[(0.6, "MakeSonicWave")])
+    writhe = lambda L: {
+        D_SPINE: rot([0, 10, 0, 0], [L * 0.2, 40, 0, 15], [L * 0.45, 20, 0, -20], [L * 0.7, 45, 0, 10], [L, 35, 0, 0]),
+        D_HEAD: rot([0, 0, 0, 0], [L * 0.2, -30, 20, 0], [L * 0.45, 20, -25, 0], [L * 0.7, -35, 10, 0], [L, 0, 0, 0]),
+        D_ARM_L: rot([0, 0, 0, -6], [L * 0.25, -110, 0, -10], [L * 0.6, -90, 0, -20], [L, -20, 0, -10]),
+        D_ARM_R: rot([0, 0, 0, 6], [L * 0.25, -100, 0, 15], [L * 0.6, -120, 0, 10], [L, -20, 0, 10]),
+        D_FORE_L: rot([0, 0, 0, 0], [L * 0.25, -90, 0, 0], [L, -30, 0, 0]),
+        D_FORE_R: rot([0, 0, 0, 0], [L * 0.25, -95, 0, 0], [L, -30, 0, 0]),
+    }
+    write_clip(K, "DootSuffer", "Clutching its horn and writhing, then fading.", 2.4, "Once", writhe(2.4), events=[(1.9, "StartDissolve")])
+    long = writhe(4.0)
+    long["Hips"] = {"position": [[0, 0, D_HIP_Y, 0], [2.5, 0, D_HIP_Y, 0], [3.4, 0, 0.45, 0.2], [4, 0, 0.4, 0.2]]}
+    long["Hips/LeftThigh"] = rot([0, 0, 0, 0], [2.5, 0, 0, 0], [3.4, -90, 0, 0], [4, -90, 0, 0])
+    long["Hips/RightThigh"] = rot([0, 0, 0, 0], [2.5, 0, 0, 0], [3.4, -85, 0, 0], [4, -85, 0, 0])
+    write_clip(K, "DootSufferLong", "Its last cry of pain: it writhes, sinks to its knees and burns away.", 4.0, "ClampForever", long,
+               events=[(2.8, "StartDissolveLong")])
+    write_clip(K, "GetHit0", "A jerk to the left, added on top.", 0.4, "Once", {D_CHEST: rot([0, 0, 0, 0], [0.1, -10, 0, 8], [0.4, 0, 0, 0])})
+    write_clip(K, "GetHit1", "A jerk to the right, added on top.", 0.4, "Once", {D_CHEST: rot([0, 0, 0, 0], [0.1, -10, 0, -8], [0.4, 0, 0, 0])})
+
+
+def doot_sounds():
+    write_sound("Monsters/Doot/Cry1", "The sonic cry: a brass blare that shakes, with a roar under it.", """
+gain: 1
+seed: 301
+layers:
+  - { wave: Saw, frequency: 110, frequencyEnd: 98, length: 1.6, attack: 0.04, release: 0.5, lowPass: 2200, vibrato: 7, vibratoDepth: 0.6 }
+  - { wave: Square, frequency: 220, frequencyEnd: 196, length: 1.5, volume: 0.5, attack: 0.05, release: 0.5, lowPass: 1800, tremolo: 14, tremoloDepth: 0.5 }
+  - { wave: BrownNoise, length: 1.6, volume: 0.8, attack: 0.03, release: 0.6, lowPass: 900 }
+  - { wave: Sine, frequency: 55, length: 1.6, volume: 0.9, attack: 0.02, release: 0.6 }""")
+    write_sound("Monsters/Doot/Cry2", "The cry again, a step lower and rougher.", """
+gain: 1
+seed: 302
+layers:
+  - { wave: Saw, frequency: 98, frequencyEnd: 82, length: 1.8, attack: 0.04, release: 0.6, lowPass: 2000, vibrato: 6, vibratoDepth: 0.8 }
+  - { wave: Square, frequency: 196, frequencyEnd: 164, length: 1.6, volume: 0.5, attack: 0.05, release: 0.6, lowPass: 1600, tremolo: 11, tremoloDepth: 0.6 }
+  - { wave: BrownNoise, length: 1.8, volume: 0.9, attack: 0.03, release: 0.6, lowPass: 800 }""")
+    write_sound("Monsters/Doot/Hurt1", "A broken, wet honk of pain.", """
+gain: 1
+seed: 303
+layers:
+  - { wave: Saw, frequency: 180, frequencyEnd: 90, length: 0.8, attack: 0.02, release: 0.3, lowPass: 1500, vibrato: 9, vibratoDepth: 2 }
+  - { wave: Crackle, frequency: 80, length: 0.6, volume: 0.4, decay: 5 }""")
+    write_sound("Monsters/Doot/Hurt2", "A shriek through the horn.", """
+gain: 1
+seed: 304
+layers:
+  - { wave: Square, frequency: 300, frequencyEnd: 160, length: 0.7, attack: 0.01, release: 0.3, lowPass: 2500, tremolo: 18, tremoloDepth: 0.6 }
+  - { wave: Noise, length: 0.5, volume: 0.3, attack: 0.01, decay: 6, highPass: 1500 }""")
+    write_sound("Monsters/Doot/Death", "The last cry, sinking and choking off.", """
+gain: 1
+seed: 305
+layers:
+  - { wave: Saw, frequency: 130, frequencyEnd: 40, length: 3.5, attack: 0.05, release: 1.5, lowPass: 1600, vibrato: 5, vibratoDepth: 2 }
+  - { wave: BrownNoise, length: 3.5, volume: 0.7, attack: 0.05, release: 1.5, lowPass: 700 }""")
+    write_sound("Monsters/Doot/ItemHum", "What an item gives off while the Doot sleeps in it: a low, seamless hum.", """
+gain: 0.7
+seed: 306
+seamless: true
+length: 2
+layers:
+  - { wave: Sine, frequency: 82, length: 2, volume: 0.8 }
+  - { wave: Triangle, frequency: 123, length: 2, volume: 0.3, tremolo: 1, tremoloDepth: 0.6 }
+  - { wave: BrownNoise, length: 2, volume: 0.3, lowPass: 400 }""")
+
+
 if __name__ == "__main__":
+    doot_rig()
+    doot_clips()
+    doot_sounds()
     chairman_rig()
     chairman_clips()
     chairman_sounds()
