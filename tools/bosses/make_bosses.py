@@ -293,6 +293,43 @@ def chairman_clips():
         CHEST: rot([0, 0, 0, 0], [0.12, -8, 0, -6], [0.5, 0, 0, 0]), HEAD: rot([0, 0, 0, 0], [0.12, -10, -8, 0], [0.5, 0, 0, 0])})
 
 
+def chairman_entrance():
+    """The cutscene before the fight: the giant, crouched over something in the dark, straightens up to its full
+    height, turns its head to the player and roars with its arms out; the camera drops from high over the player's
+    shoulder to look up at it from the ground."""
+    K = "Chairman"
+    write_clip(K, "Entrance", "Rising from a crouch, looking round and roaring with its arms out.", 6.0, "ClampForever", {
+        HIPS: {"position": [[0, 0, HIP_Y - 1.2, -0.4], [1.5, 0, HIP_Y - 1.1, -0.4], [3.0, 0, HIP_Y, 0], [6, 0, HIP_Y, 0]]},
+        SPINE: rot([0, 70, 0, 0], [1.5, 65, 0, 0], [3.0, 5, 0, 0], [4.2, -10, 0, 0], [6, 12, 0, 0]),
+        HEAD: rot([0, -30, 0, 0], [3.0, 0, 30, 0], [3.8, -30, 0, 0], [5, -30, 0, 0], [6, -8, 0, 0]),
+        ARM_L: rot([0, -40, 0, -10], [3.0, -10, 0, -20], [4.0, -20, 0, -80], [5, -20, 0, -80], [6, -5, 0, -10]),
+        ARM_R: rot([0, -50, 0, 10], [3.0, -10, 0, 20], [4.0, -20, 0, 80], [5, -20, 0, 80], [6, -10, 0, 10]),
+        THIGH_L: rot([0, -70, 0, 0], [1.5, -70, 0, 0], [3.0, 0, 0, 0], [6, 0, 0, 0]),
+        SHIN_L: rot([0, 100, 0, 0], [1.5, 100, 0, 0], [3.0, 0, 0, 0], [6, 0, 0, 0]),
+        THIGH_R: rot([0, -60, 0, 0], [1.5, -60, 0, 0], [3.0, 0, 0, 0], [6, 0, 0, 0]),
+        SHIN_R: rot([0, 90, 0, 0], [1.5, 90, 0, 0], [3.0, 0, 0, 0], [6, 0, 0, 0]),
+    })
+    write_clip("CutsceneCameras", "ChairmanEntrance", "The cutscene camera: from high behind the player down to the ground, looking up at the giant.", 6.0, "ClampForever", {
+        "Cam": {"position": [[0, 3, 9, -12], [3, -2, 4, -8], [6, -3, 1.2, -6]],
+                "rotation": [[0, 20, 10, 0], [3, 8, 15, 0], [6, 2, 20, 0]]},
+    })
+    write_clip(K, "Fall", "The final cut: the giant sways, drops to its knees and falls on its face.", 4.0, "ClampForever", {
+        HIPS: {"position": [[0, 0, HIP_Y, 0], [1.2, 0, HIP_Y, 0], [2.2, 0, HIP_Y - 1.6, 0.3], [3.2, 0, 1.2, 2.2], [4, 0, 0.9, 2.8]],
+               "rotation": [[0, 0, 0, 0], [1.2, 0, 0, 8], [2.2, 10, 0, 4], [3.2, 70, 0, 0], [4, 80, 0, 0]]},
+        SPINE: rot([0, 12, 0, 0], [1.2, -15, 0, 0], [2.2, 30, 0, 0], [4, 10, 0, 0]),
+        HEAD: rot([0, -8, 0, 0], [1.2, -40, 0, 0], [4, -20, 20, 0]),
+        ARM_L: rot([0, -5, 0, -10], [1.2, -30, 0, -40], [3.2, -150, 0, -20], [4, -160, 0, -20]),
+        ARM_R: rot([0, -10, 0, 10], [1.2, -30, 0, 40], [3.2, -150, 0, 20], [4, -160, 0, 20]),
+        THIGH_L: rot([0, 0, 0, 0], [1.2, 0, 0, 0], [2.2, -90, 0, 0], [4, -30, 0, 0]),
+        SHIN_L: rot([0, 0, 0, 0], [1.2, 0, 0, 0], [2.2, 90, 0, 0], [4, 20, 0, 0]),
+        THIGH_R: rot([0, 0, 0, 0], [1.2, 0, 0, 0], [2.2, -85, 0, 0], [4, -25, 0, 0]),
+        SHIN_R: rot([0, 0, 0, 0], [1.2, 0, 0, 0], [2.2, 90, 0, 0], [4, 20, 0, 0]),
+    })
+    write_clip("CutsceneCameras", "ChairmanFall", "The final cut's camera: a slow push towards the falling giant.", 4.0, "ClampForever", {
+        "Cam": {"position": [[0, -6, 2.5, -8], [4, -4, 1.8, -4]], "rotation": [[0, 4, 35, 0], [4, 6, 40, 0]]},
+    })
+
+
 def chairman_sounds():
     write_sound("Monsters/Chairman/Step1", "A giant's footfall: the ground itself thumps.", """
 gain: 1
@@ -483,4 +520,5 @@ if __name__ == "__main__":
     doot_sounds()
     chairman_rig()
     chairman_clips()
+    chairman_entrance()
     chairman_sounds()

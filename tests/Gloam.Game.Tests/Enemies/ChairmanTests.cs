@@ -22,6 +22,8 @@ public sealed class ChairmanTests : LevelTest
         LevelControl.loadAtStart = false;
         host.LoadScene("ChairmanArena");
         host.StepSeconds(0.3f);
+        host.Scene.Find("/Boss/Intro")!.GetComponent<ChairmanCutscene>()!.Skip();
+        host.Step();
         return host.Scene.Find("/Boss/Chairman")!.GetComponent<Chairman>()!;
     }
 
@@ -70,7 +72,7 @@ public sealed class ChairmanTests : LevelTest
         Assert.True(boss.currentAction == boss.rotationToCurrentPlayerPos);
         Assert.True(host.StepUntil(() => boss.currentAction == boss.walkingToPlayer, 5f));
         Assert.True(host.StepUntil(() => boss.currentAction == boss.makingGroundHit, 10f));
-        Assert.True(host.StepUntil(() => boss.blowsLanded > 0, 4f), "the slam's clip never struck");
+        Assert.True(host.StepUntil(() => boss.blowsLanded > 0, 4f), $"the slam never struck: boss {boss.Transform.Position} player {Player.Transform.Position} hand {boss.rightHand!.Position} {boss.currentAction?.Method.Name}");
     }
 
     [Fact]
@@ -136,7 +138,7 @@ public sealed class ChairmanTests : LevelTest
     {
         Chairman boss = Load();
         SceneObject finalCut = host.Scene.Find("/Boss/FinalCut")!;
-        var wait = host.Scene.Find("/Boss/AfterDeath")!.GetComponent<WaitAction>()!;
+        var final = host.Scene.Find("/Boss/FinalCutscene")!.GetComponent<ChairmanFinalCutscene>()!;
         Assert.False(finalCut.ActiveSelf);
         boss.GetDamage(new DamageParams(Player.Transform, boss.Transform.Position + Vector3.UnitY * 3f, 1f, boss.totalHealth + 1f));
         host.Step();
@@ -144,7 +146,7 @@ public sealed class ChairmanTests : LevelTest
         Assert.True(boss.dead);
         Assert.True(finalCut.ActiveSelf);
         Assert.False(boss.SceneObject.ActiveSelf);
-        Assert.True(wait.checkTimer);
+        Assert.True(final.running);
         Assert.Equal(0.5f, boss.thisMat!.GetFloat(Chairman.BloodMix), 3);
         float health = boss.health;
         boss.GetDamage(new DamageParams(Player.Transform, boss.Transform.Position, 1f, 50f));
@@ -162,8 +164,8 @@ public sealed class ChairmanTests : LevelTest
         Assert.False(shared.HasFloat(Chairman.BloodMix) && shared.GetFloat(Chairman.BloodMix) > 0f);
     }
 
-    /// <summary>From the start: the player stands his ground and empties his gun into the giant's chest as it comes
-    /// for him, taking its slams, until it falls.</summary>
+    /// <summary>From the start: the entrance plays, then the player stands his ground and empties his gun into the
+    /// giant's chest as it comes for him, taking its slams, until it falls and its final cut has played.</summary>
     [Fact]
     public void ThePlayerWinsTheArenaFromItsStart()
     {
@@ -173,6 +175,10 @@ public sealed class ChairmanTests : LevelTest
         var route = new RouteBot(host);
         host.StepSeconds(0.3f);
         Chairman boss = host.Scene.Find("/Boss/Chairman")!.GetComponent<Chairman>()!;
+        var intro = host.Scene.Find("/Boss/Intro")!.GetComponent<ChairmanCutscene>()!;
+        Assert.False(boss.SceneObject.ActiveSelf);
+        route.Until("the entrance", () => !intro.running, 12f, fight: false);
+        Assert.True(boss.SceneObject.ActiveSelf);
         Transform chest = boss.Transform.FindDeep("Chest")!;
         for (int burst = 0; burst < 60 && !boss.dead; burst++)
         {
@@ -181,6 +187,12 @@ public sealed class ChairmanTests : LevelTest
         }
         Assert.True(boss.dead, $"health {boss.health} of {boss.totalHealth}");
         Assert.True(host.Scene.Find("/Boss/FinalCut")!.ActiveSelf);
+        var final = host.Scene.Find("/Boss/FinalCutscene")!.GetComponent<ChairmanFinalCutscene>()!;
+        Assert.True(final.running);
+        Assert.True(LevelControl.playerCamera!.Enabled, "the player's view stays live under the final cut");
+        Assert.True(final.cutsceneCamera!.Enabled);
+        route.Until("the final cut", () => !final.running, 6f, fight: false);
+        Assert.True(host.Scene.Find("/Boss/Epitaph")!.ActiveSelf);
         Assert.False(LevelControl.playerDamage!.dead);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception") || l.Contains("non-finite"));
     }

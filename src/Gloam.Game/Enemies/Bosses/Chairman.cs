@@ -502,7 +502,12 @@ public sealed class Chairman : Behaviour
     private void Die()
     {
         dead = true;
-        finalCut?.SetActive(true);
+        if (finalCut is not null)
+        {
+            // The fallen giant lies where it fell, not where the scene first put it.
+            finalCut.Transform.SetPositionAndRotation(new Vector3(Transform.Position.X, finalCut.Transform.Position.Y, Transform.Position.Z), Rotations.Euler(0f, Transform.EulerAngles.Y, 0f));
+            finalCut.SetActive(true);
+        }
         afterDeathTrigger?.MakeAction();
         SetBlood(0.5f);
         StopWaveFX();
