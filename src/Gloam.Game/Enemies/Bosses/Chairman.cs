@@ -499,6 +499,12 @@ public sealed class Chairman : Behaviour
         if (bloodSplash is not null && Scene is { } scene) TemplatePool.Of(scene).Spawn(bloodSplash, newDamage.hitPoint, Quaternion.Identity, 5f);
     }
 
+    /// <summary>Ends the fight from a level step (a message "Defeat"): the giant falls as if shot down.</summary>
+    public void Defeat()
+    {
+        if (!dead) health = -1f;
+    }
+
     private void Die()
     {
         dead = true;
