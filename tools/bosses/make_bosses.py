@@ -249,21 +249,21 @@ def chairman_clips():
         SHIN_R: rot([0, 0, 0, 0], [1.85, 45, 0, 0], [2.4, 45, 0, 0], [3.2, 0, 0, 0]),
     }, events=[(1.85, "HurtTargetGround")])
 
-    # In a cave: bent far forward, the long arm thrust low and ahead into a hole; hole 0 on its left, 2 on its right.
+    # In a cave: bent far forward, the long arm thrust low and ahead into a hole; hole 0 on its right, 2 on its left.
     bend = {SPINE: [0, 40, 0, 0], CHEST: [0, 25, 0, 0], HEAD: [0, -45, 0, 0], ARM_L: [0, -30, 0, -25],
-            THIGH_L: [0, -35, 0, 0], SHIN_L: [0, 45, 0, 0], THIGH_R: [0, -20, 0, 0], SHIN_R: [0, 35, 0, 0]}
-    hole_yaw = [24, 0, -24]
+            THIGH_L: [0, -15, 0, 0], SHIN_L: [0, 20, 0, 0], THIGH_R: [0, -10, 0, 0], SHIN_R: [0, 15, 0, 0]}
+    hole_yaw = [21, 0, -21]
 
     def crouch(t):
         c = {b: rot([t] + v[1:]) for b, v in bend.items()}
-        c[HIPS] = {"position": [[t, 0, HIP_Y - 0.7, -0.3]]}
+        c[HIPS] = {"position": [[t, 0, HIP_Y - 0.1, -0.3]]}
         return c
 
     def arm_at(i, reach=1.0):
-        return [-95 + (1 - reach) * 40, hole_yaw[i], 0], [-5 - (1 - reach) * 50, 0, 0]
+        return [-103 + (1 - reach) * 40, hole_yaw[i], 0], [-5 - (1 - reach) * 50, 0, 0]
 
     connect = {b: rot([0, 0, 0, 0], [1.4] + v[1:], [2.2] + v[1:]) for b, v in bend.items()}
-    connect[HIPS] = {"position": [[0, 0, HIP_Y, 0], [1.4, 0, HIP_Y - 0.7, -0.3], [2.2, 0, HIP_Y - 0.7, -0.3]]}
+    connect[HIPS] = {"position": [[0, 0, HIP_Y, 0], [1.4, 0, HIP_Y - 0.1, -0.3], [2.2, 0, HIP_Y - 0.1, -0.3]]}
     a, f = arm_at(0)
     connect[ARM_R] = rot([0, -10, 0, 10], [0.8, -60, 20, 0], [1.4, a[0], a[1], a[2]], [2.2, a[0], a[1], a[2]])
     connect[FORE_R] = rot([0, -15, 0, 0], [0.8, -60, 0, 0], [1.4, f[0], 0, 0], [2.2, f[0], 0, 0])
