@@ -7,15 +7,23 @@ namespace Gloam.Game.Fx;
 
 /// <summary>A photographer for screenshots of a moment that comes at a random or unknown time: told "WaitForRipple" it
 /// stops the clock once a boss's screen ripple has run out to <see cref="radius"/>; told "WaitForFlash", on the
-/// first frame a lightning flash is lit. The picture taken at the end of the run then shows it.</summary>
+/// first frame a lightning flash is lit. The picture taken at the end of the run then shows it. "FastForwardToRipple"
+/// runs the clock <see cref="fastForward"/> times as fast until the ripple, for a moment that comes late.</summary>
 public sealed class EventStill : Behaviour
 {
     public enum Moment { None, Ripple, Flash }
 
     public float radius = 0.35f;
+    public float fastForward = 4f;
     public Moment waitFor;
 
     public void WaitForRipple() => waitFor = Moment.Ripple;
+
+    public void FastForwardToRipple()
+    {
+        waitFor = Moment.Ripple;
+        Time.TimeScale = fastForward;
+    }
 
     public void WaitForFlash() => waitFor = Moment.Flash;
 
