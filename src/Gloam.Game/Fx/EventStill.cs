@@ -7,11 +7,11 @@ namespace Gloam.Game.Fx;
 
 /// <summary>A photographer for screenshots of a moment that comes at a random or unknown time: told "WaitForRipple" it
 /// stops the clock once a boss's screen ripple has run out to <see cref="radius"/>; told "WaitForFlash", on the
-/// first frame a lightning flash is lit. The picture taken at the end of the run then shows it. "FastForwardToRipple"
+/// first frame a lightning flash is lit; told "WaitForCutscene", half-way through a cutscene. The picture taken at the end of the run then shows it. "FastForwardToRipple"
 /// runs the clock <see cref="fastForward"/> times as fast until the ripple, for a moment that comes late.</summary>
 public sealed class EventStill : Behaviour
 {
-    public enum Moment { None, Ripple, Flash }
+    public enum Moment { None, Ripple, Flash, Cutscene }
 
     public float radius = 0.35f;
     public float fastForward = 4f;
@@ -27,6 +27,8 @@ public sealed class EventStill : Behaviour
 
     public void WaitForFlash() => waitFor = Moment.Flash;
 
+    public void WaitForCutscene() => waitFor = Moment.Cutscene;
+
     protected override void OnLateUpdate()
     {
         if (waitFor == Moment.None || Scene is not { } scene || !Happening(scene)) return;
@@ -36,6 +38,12 @@ public sealed class EventStill : Behaviour
 
     private bool Happening(Scene scene)
     {
+        if (waitFor == Moment.Cutscene)
+        {
+            foreach (CutsceneStep c in scene.FindAll<CutsceneStep>())
+                if (c.running && c.cutsceneTimer.Seconds() >= c.cutsceneTime * 0.5f) return true;
+            return false;
+        }
         if (waitFor == Moment.Flash)
         {
             foreach (Lightning l in scene.FindAll<Lightning>())
