@@ -12,10 +12,10 @@ namespace Gloam.Game.Tests.Enemies;
 
 public sealed class ChairmanTests : LevelTest
 {
-    // The west cave faces east from x = -22; its hole regions lie just inside the front wall, its back strip behind.
+    // The west cave faces east from x = -22; its hole regions fill the floor inside, with a narrow gap between them.
     private static readonly Vector3 WestHole1 = new(-23.4f, 0f, -10f);
     private static readonly Vector3 WestHole0 = new(-23.4f, 0f, -8.4f);
-    private static readonly Vector3 WestBack = new(-25.3f, 0f, -10f);
+    private static readonly Vector3 WestGap = new(-24.1f, 0f, -9.2f);
 
     private Chairman Load()
     {
@@ -113,7 +113,7 @@ public sealed class ChairmanTests : LevelTest
         LevelControl.playerDamage!.temporaryInvincible = true;
         Teleport(WestHole0);
         Assert.True(host.StepUntil(() => boss.currentAction == boss.caveObservation, 20f));
-        Teleport(WestBack);
+        Teleport(WestGap);
         host.StepSeconds(8f);
         Assert.True(boss.currentAction == boss.caveObservation);
         Assert.Equal(0, boss.blowsLanded);
