@@ -21,6 +21,7 @@ internal static class DesktopServices
         new Effects.WorldEffectsPass(),
         new Effects.ScreenEffectsPass(),
         new Effects.VideoScreenPass(),
+        new Effects.InsetCameraPass(),
         new LightMarkers(),
         new DebugLinePass(),
         new CanvasRenderer(),

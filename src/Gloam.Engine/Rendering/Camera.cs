@@ -12,6 +12,11 @@ public sealed class Camera : SceneGraph.Component
     /// <summary>Cameras draw in increasing depth; the main view is the lowest.</summary>
     public float depth;
     public Color background = Color.Black;
+    /// <summary>Where on the screen the camera draws: left, top, width and height as shares of the screen. A camera
+    /// other than the main one that covers less than the whole screen is drawn over the main view there.</summary>
+    public Vector4 viewport = new(0f, 0f, 1f, 1f);
+
+    public bool IsInset => viewport.Z < 1f || viewport.W < 1f;
 
     public static Camera? Main => RenderRegistry.Of(SceneGraph.SceneManager.Active)?.MainCamera;
 
