@@ -67,7 +67,6 @@ public sealed partial class InGameGUI : Behaviour
 
     protected override void OnStart()
     {
-        RefreshSliders();
         TranslateTexts();
         pauseStatus = false;
         SetGameSpeed(false);

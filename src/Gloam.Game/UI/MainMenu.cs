@@ -214,11 +214,7 @@ public sealed partial class MainMenu : Behaviour
         ShowCurrentGamepadProfile();
     }
 
-    public void OpenSettings()
-    {
-        RefreshSettings();
-        ShowOnly(settingsPart);
-    }
+    public void OpenSettings() => ShowOnly(settingsPart);
 
     public void CloseSettings() => ShowOnly(mainPart);
 
