@@ -57,7 +57,8 @@ public sealed class MusicPlayer : Behaviour
         if (aud is null) Log.Write("MusicPlayer: no audio source for the music");
         if (ambientAud is null) Log.Write("MusicPlayer: no audio source on the first child for the ambience");
         maximumVolume = Prefs.HasKey("MusicVolume") ? Math.Clamp(Prefs.GetFloat("MusicVolume"), 0f, 1f) : DefaultMusicVolume;
-        if (aud is not null) aud.volume = maximumVolume;
+        if (aud is not null) { aud.volume = maximumVolume; aud.bus = AudioBus.Music; }
+        if (ambientAud is not null) ambientAud.bus = AudioBus.Ambience;
         currentAction = Wait;
         currentAmbientAction = Wait;
         currentBGMAction = Wait;

@@ -62,7 +62,7 @@ public sealed partial class InGameGUI : Behaviour
         logTimer = new Common.Timer();
         logAction = WaitingMessage;
         if (messageBarFill is not null) messageBarFill.fillAmount = 0f;
-        SoundSettings.MasterVolume = Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f;
+        SoundPreferences.Follow();
     }
 
     protected override void OnStart()

@@ -94,7 +94,7 @@ public sealed partial class MainMenu : Behaviour
             Show(mainPart, false);
         }
         ShowLinks();
-        SoundSettings.MasterVolume = Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f;
+        SoundPreferences.Follow();
         ShowCurrentGamepadProfile();
         Device.PointerLocked = false;
     }
@@ -105,6 +105,7 @@ public sealed partial class MainMenu : Behaviour
         {
             musicSource.clip = menuMusic;
             musicSource.loop = true;
+            musicSource.bus = AudioBus.Music;
             musicSource.volume = StoredMusicVolume();
             musicSource.Play();
         }

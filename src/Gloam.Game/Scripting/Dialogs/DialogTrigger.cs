@@ -67,6 +67,7 @@ public sealed class DialogTrigger : MissionTrigger
         coll = GetComponent<Collider>();
         audioSrc = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSrc.spatialBlend = 0f;
+        audioSrc.bus = AudioBus.Voices;
         audioSrc.volume = 0.7f;
         overallSkipTime = moveTime * 2f + holdTime;
         delay = Prefs.HasKey("SubDelay") ? Prefs.GetFloat("SubDelay") : 0f;
