@@ -54,7 +54,7 @@ public sealed partial class InGameGUI : Behaviour
         sethGamepad = GetComponent<SethGamepad>();
         levelControl = GetComponent<LevelControl>();
         audioSrc = GetComponent<AudioSource>();
-        chosenLanguage = Prefs.HasKey("Language") ? Prefs.GetString("Language") : LanguageNames.English;
+        chosenLanguage = PreferenceKeys.GetString("Language");
         ReadNativeResolution();
         FindElements();
         damageRingTimer = new Common.Timer();
@@ -72,7 +72,7 @@ public sealed partial class InGameGUI : Behaviour
         SetGameSpeed(false);
         state = LevelControl.playerStateMachine ?? GameObjects.state;
         if (LevelControl.playerDamage is { } damage) UpdateHealthBar(damage.GetRelativeHealth());
-        if (Prefs.HasKey("invmode") && Prefs.GetInt("invmode") == 1 && GameObjects.motion is { } motion) motion.inverse = -1;
+        if (PreferenceKeys.GetInt("invmode") == 1 && GameObjects.motion is { } motion) motion.inverse = -1;
         StoredSettings.Apply();
     }
 
@@ -134,12 +134,7 @@ public sealed partial class InGameGUI : Behaviour
 
     private void ReadNativeResolution()
     {
-        if (!Prefs.HasKey("OrigSceenWidth"))
-        {
-            Prefs.SetInt("OrigSceenWidth", Device.ScreenWidth);
-            Prefs.SetInt("OrigSceenHeight", Device.ScreenHeight);
-        }
-        originalScreenSize = new Vector2(Prefs.GetInt("OrigSceenWidth"), Prefs.GetInt("OrigSceenHeight"));
+        originalScreenSize = new Vector2(PreferenceKeys.GetIntStored("OrigSceenWidth"), PreferenceKeys.GetIntStored("OrigSceenHeight"));
     }
 
     /// <summary>Every text under the HUD holds a code until now; it becomes the player's language, a level

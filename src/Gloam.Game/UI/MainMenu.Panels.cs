@@ -34,7 +34,7 @@ public sealed partial class MainMenu
         if (shown == confirmPanel) ConfirmNo();
         else if (shown == diffSelect) CloseDiffPanel();
         else if (shown == settingsPart || shown == chaptersPart) ShowOnly(mainPart);
-        else if (shown == firstLanguage && Prefs.HasKey("Language")) ShowOnly(mainPart);
+        else if (shown == firstLanguage && PreferenceKeys.Has("Language")) ShowOnly(mainPart);
     }
 
     public void ConfirmYes()
