@@ -50,7 +50,9 @@ public sealed class LockLightTests : IDisposable
         Assert.Equal(expected, lamp.GetComponent<Light>()!.color);
         Material bulb = lamp.GetComponent<MeshRenderer>()!.material!;
         Assert.Equal(expected, bulb.color);
-        Assert.Equal(2f * expected.g, bulb.emission.g, 4);
+        Color shown = new(bulb.color.r + bulb.emission.r, bulb.color.g + bulb.emission.g, bulb.color.b + bulb.emission.b);
+        Assert.True(MathF.Max(shown.r, MathF.Max(shown.g, shown.b)) <= 1f || !safePalette && locked);
+        Assert.Equal(expected.g / expected.r, shown.g / shown.r, 3);
         Assert.Equal(Red, shared.color);
     }
 }

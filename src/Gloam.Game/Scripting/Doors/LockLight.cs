@@ -20,8 +20,8 @@ public sealed class LockLight : Behaviour
     public Color safeLocked = new(0.9f, 0.62f, 0f, 1f);
     public Color safeUnlocked = new(0.34f, 0.71f, 0.91f, 1f);
 
-    private Color lockedColor;
-    /// <summary>How bright the bulb glows against its colour, kept when it is recoloured.</summary>
+    private Color lockedColor, designedGlow;
+    /// <summary>How bright the bulb glows against its colour, kept when it is recoloured as far as the hue allows.</summary>
     private float bulbGlow;
     private bool safe, shownLocked, shownSafe, shown;
 
@@ -30,7 +30,9 @@ public sealed class LockLight : Behaviour
         lockLight ??= GetComponent<Light>();
         bulb ??= GetComponent<MeshRenderer>();
         lockedColor = lockLight?.color ?? bulb?.material?.color ?? Color.White;
-        if (bulb?.material is { } m) bulbGlow = MathF.Max(m.emission.r, MathF.Max(m.emission.g, m.emission.b));
+        if (bulb?.material is not { } m) return;
+        designedGlow = m.emission;
+        bulbGlow = MathF.Max(m.emission.r, MathF.Max(m.emission.g, m.emission.b));
     }
 
     protected override void OnEnabled()
@@ -66,6 +68,9 @@ public sealed class LockLight : Behaviour
         if (bulb is null) return;
         Material own = bulb.OwnMaterial;
         own.color = c;
-        own.emission = new Color(c.r * bulbGlow, c.g * bulbGlow, c.b * bulbGlow, 1f);
+        // The bulb shows its colour plus its glow: past full scale a channel clips and the hue drifts (orange turns
+        // yellow), so the glow stops where the brightest channel reaches it.
+        float glow = Math.Clamp(1f / MathF.Max(1e-3f, MathF.Max(c.r, MathF.Max(c.g, c.b))) - 1f, 0f, bulbGlow);
+        own.emission = locked && !safe ? designedGlow : new Color(c.r * glow, c.g * glow, c.b * glow, 1f);
     }
 }
