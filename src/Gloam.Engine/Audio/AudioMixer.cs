@@ -5,8 +5,8 @@ namespace Gloam.Engine.Audio;
 /// them: each voice read from where the mixer left it, at its pitch, with linear interpolation between samples,
 /// panned by its <see cref="AudioVoice.Pan"/> and scaled by its <see cref="AudioVoice.Gain"/>. Gains slide across
 /// a block from their last values, so fades are smooth. The sum passes a peak limiter that never lets it reach
-/// full scale: loud moments piling up (a door slam in a fight) are held down rather than clipped. Nothing is
-/// allocated while mixing.
+/// full scale: loud moments piling up (a door slam in a fight) are held down rather than clipped. With
+/// <see cref="SoundSettings.Mono"/> both sides carry the same sum. Nothing is allocated while mixing.
 /// </summary>
 public sealed class AudioMixer(int sampleRate = 44100)
 {
@@ -34,7 +34,14 @@ public sealed class AudioMixer(int sampleRate = 44100)
             AudioVoice v = voices[i];
             if (!v.Paused) MixVoice(v, stereo);
         }
+        if (SoundSettings.Mono) FoldToMono(stereo);
         Limit(stereo);
+    }
+
+    private static void FoldToMono(Span<float> stereo)
+    {
+        for (int n = 0; n + 1 < stereo.Length; n += 2)
+            stereo[n] = stereo[n + 1] = 0.5f * (stereo[n] + stereo[n + 1]);
     }
 
     /// <summary>Follows the peak at once and lets go over about 80 ms; above the ceiling the gain is ceiling ÷ peak.</summary>

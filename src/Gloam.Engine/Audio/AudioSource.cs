@@ -30,6 +30,8 @@ public sealed class AudioSource : Component
     public float minDistance = 1f;
     public float maxDistance = 30f;
     public Rolloff rolloff = Rolloff.Logarithmic;
+    /// <summary>Whose volume setting this source follows.</summary>
+    public AudioBus bus;
 
     internal AudioVoice? voice;
     internal int oneShots;

@@ -96,9 +96,9 @@ public sealed class AudioSystem(Scene scene) : SceneSystem(scene)
         Vector3 rel = Vector3.Transform(at - ear, Quaternion.Conjugate(earRotation));
         float d = rel.Length();
         float falloff = blend > 0f ? s.Falloff(d) : 1f;
-        float gain = s.mute ? 0f : SoundSettings.MasterVolume * Math.Clamp(s.volume, 0f, 1f) * v.VolumeScale * (1f - blend + blend * falloff);
+        float gain = s.mute ? 0f : SoundSettings.MasterVolume * SoundSettings.BusVolume(s.bus) * Math.Clamp(s.volume, 0f, 1f) * v.VolumeScale * (1f - blend + blend * falloff);
         v.Gain = Math.Clamp(gain, 0f, 1f);
-        v.Pan = d > 1e-4f ? Math.Clamp(rel.X / d, -1f, 1f) * blend : 0f;
+        v.Pan = d > 1e-4f && !SoundSettings.Mono ? Math.Clamp(rel.X / d, -1f, 1f) * blend : 0f;
         v.Pitch = float.IsFinite(s.pitch) ? Math.Clamp(s.pitch, 0.05f, 4f) : 1f;
         v.Loop = !v.IsOneShot && s.loop;
         v.WorldPosition = at;

@@ -20,7 +20,7 @@ public sealed class AudioVoice
     public float VolumeScale { get; private set; } = 1f;
     public bool Loop { get; internal set; }
     public bool Paused { get; internal set; }
-    /// <summary>Final loudness 0..1: master volume × source volume × scale × distance falloff.</summary>
+    /// <summary>Final loudness 0..1: master volume × bus volume × source volume × scale × distance falloff.</summary>
     public float Gain { get; internal set; }
     /// <summary>−1 full left, 0 centre, 1 full right.</summary>
     public float Pan { get; internal set; }

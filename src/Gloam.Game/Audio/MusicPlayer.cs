@@ -2,6 +2,7 @@ using Gloam.Engine.Audio;
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Audio;
 
@@ -56,8 +57,9 @@ public sealed class MusicPlayer : Behaviour
         ambientAud = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<AudioSource>() : null;
         if (aud is null) Log.Write("MusicPlayer: no audio source for the music");
         if (ambientAud is null) Log.Write("MusicPlayer: no audio source on the first child for the ambience");
-        maximumVolume = Prefs.HasKey("MusicVolume") ? Math.Clamp(Prefs.GetFloat("MusicVolume"), 0f, 1f) : DefaultMusicVolume;
-        if (aud is not null) aud.volume = maximumVolume;
+        maximumVolume = Math.Clamp(PreferenceKeys.GetFloat("MusicVolume"), 0f, 1f);
+        if (aud is not null) { aud.volume = maximumVolume; aud.bus = AudioBus.Music; }
+        if (ambientAud is not null) ambientAud.bus = AudioBus.Ambience;
         currentAction = Wait;
         currentAmbientAction = Wait;
         currentBGMAction = Wait;

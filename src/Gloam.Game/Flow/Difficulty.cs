@@ -1,4 +1,5 @@
 using Gloam.Engine.Core;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Flow;
 
@@ -26,7 +27,7 @@ public static class Difficulty
     /// damaged preference is clamped here, and reported once.</summary>
     public static void Init()
     {
-        int stored = Prefs.HasKey("Difficulty") ? Prefs.GetInt("Difficulty", Normal) : Normal;
+        int stored = PreferenceKeys.GetInt("Difficulty");
         difficulty = Math.Clamp(stored, Easy, Hard);
         if (difficulty != stored && !reportedOutOfRange)
         {

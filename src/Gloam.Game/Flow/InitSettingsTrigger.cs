@@ -1,6 +1,7 @@
 using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
 using Gloam.Game.Scripting;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Flow;
 
@@ -13,16 +14,16 @@ public sealed class InitSettingsTrigger : MissionTrigger
 
     public override void MakeAction()
     {
-        if (Prefs.HasKey("Initialized1"))
+        if (PreferenceKeys.Has("Initialized1"))
         {
             menuTrigger?.MakeAction();
             return;
         }
         int memory = Device.SystemMemoryMB;
         int band = MemoryBand(memory);
-        if (!Prefs.HasKey("Quality3")) QualitySettings.SetLevel(band, applyExpensiveChanges: true);
-        if (!Prefs.HasKey("ShaderQuality")) QualitySettings.MaxShaderLod = memory <= 1500 ? 400 : 600;
-        if (!Prefs.HasKey("FlashlightQ")) Prefs.SetInt("FlashlightQ", band);
+        if (!PreferenceKeys.Has("Quality3")) QualitySettings.SetLevel(band, applyExpensiveChanges: true);
+        if (!PreferenceKeys.Has("ShaderQuality")) QualitySettings.MaxShaderLod = memory <= 1500 ? 400 : 600;
+        if (!PreferenceKeys.Has("FlashlightQ")) Prefs.SetInt("FlashlightQ", band);
         Prefs.SetInt("Initialized1", 1);
         benchmarkTrigger?.MakeAction();
     }

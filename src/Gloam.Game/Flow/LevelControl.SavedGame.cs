@@ -3,6 +3,7 @@ using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Weapons;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Flow;
 
@@ -43,13 +44,13 @@ public sealed partial class LevelControl
 
     public void LoadGame()
     {
-        if (!Prefs.HasKey(SavedDataKey))
+        if (!PreferenceKeys.Has(SavedDataKey))
         {
             LoadFromSceneParams();
             UpdateHealthBars();
             return;
         }
-        string text = Prefs.GetString(SavedDataKey);
+        string text = PreferenceKeys.GetString(SavedDataKey);
         if (!ReadSavedGame(text, out SavedGameRecord record, out string error))
         {
             StartOverFromDamagedSave(text, error);
@@ -76,7 +77,7 @@ public sealed partial class LevelControl
 
     public void LoadSectorSaveData()
     {
-        if (Prefs.HasKey(SavedDataKey) && ReadSavedGame(Prefs.GetString(SavedDataKey), out SavedGameRecord record, out _)
+        if (PreferenceKeys.Has(SavedDataKey) && ReadSavedGame(PreferenceKeys.GetString(SavedDataKey), out SavedGameRecord record, out _)
             && record.level == currentLevelCodename)
         {
             if (player.IsAlive()) player!.Transform.SetPositionAndRotation(record.position, record.rotation);
@@ -114,9 +115,9 @@ public sealed partial class LevelControl
     /// starts with, so that a first reload keeps every item it saved.</summary>
     public static int ItemSlotsToLoad(WeaponController wc)
     {
-        if (Prefs.HasKey("ItemSlots"))
+        if (PreferenceKeys.Has("ItemSlots"))
         {
-            int stored = Prefs.GetInt("ItemSlots");
+            int stored = PreferenceKeys.GetInt("ItemSlots");
             if (stored >= 2) return Math.Min(stored, WeaponController.MaxItemSlots);
         }
         return Math.Clamp(wc.totalItemSlots, 2, WeaponController.MaxItemSlots);

@@ -50,7 +50,7 @@ public static class InputBindings
 
     /// <summary>The profile a level's hub loads: the one the player chose in the menu, "XboxAndroid" when none is
     /// stored ("Generic" keeps the designed mapping).</summary>
-    public static string ChosenProfile() => PreferenceKeys.Has("GamepadProfile") ? Prefs.GetString("GamepadProfile") : "XboxAndroid";
+    public static string ChosenProfile() => PreferenceKeys.Has("GamepadProfile") ? PreferenceKeys.GetString("GamepadProfile") : "XboxAndroid";
 
     /// <summary>The gamepad side as the chosen profile lays it out over the buttons designed for the controls that
     /// profiles leave alone (the flashlight).</summary>

@@ -80,8 +80,8 @@ public sealed partial class SethGamepad : Behaviour
         referenceResolution = new Vector2(1280, 800);
         LoadButtonRects();
         RememberLayout();
-        if (PreferenceKeys.Has("LookSens")) viewSensivity = Prefs.GetFloat("LookSens");
-        if (PreferenceKeys.Has("AimSens")) aimSensivity = Prefs.GetFloat("AimSens");
+        if (PreferenceKeys.Has("LookSens")) viewSensivity = PreferenceKeys.GetFloat("LookSens");
+        if (PreferenceKeys.Has("AimSens")) aimSensivity = PreferenceKeys.GetFloat("AimSens");
         sensivity = viewSensivity;
         mainGui = GetComponent<InGameGUI>();
         weaponChangeSensivity = Device.ScreenWidth / 100;
@@ -100,7 +100,7 @@ public sealed partial class SethGamepad : Behaviour
             useGamepad = true;
             if (InputState.GamepadNames.Count > 0) gamepadIsConnected = true;
         }
-        else if (Prefs.GetInt("UseGP") == 1)
+        else if (PreferenceKeys.GetInt("UseGP") == 1)
         {
             useGamepad = true;
         }
@@ -115,9 +115,9 @@ public sealed partial class SethGamepad : Behaviour
     {
         StopJoystick();
         LookByPlayerSight();
-        if (PreferenceKeys.Has("aimOffsetZ")) SetSensorButtonScale(Prefs.GetFloat("aimOffsetZ"));
-        if (PreferenceKeys.Has("aimOffsetX")) SetAimButtonOffsetX(Prefs.GetFloat("aimOffsetX"));
-        if (PreferenceKeys.Has("aimOffsetY")) SetAimButtonOffsetY(Prefs.GetFloat("aimOffsetY"));
+        if (PreferenceKeys.Has("aimOffsetZ")) SetSensorButtonScale(PreferenceKeys.GetFloat("aimOffsetZ"));
+        if (PreferenceKeys.Has("aimOffsetX")) SetAimButtonOffsetX(PreferenceKeys.GetFloat("aimOffsetX"));
+        if (PreferenceKeys.Has("aimOffsetY")) SetAimButtonOffsetY(PreferenceKeys.GetFloat("aimOffsetY"));
         LoadButtonRects();
         thisDPI = Device.Dpi > 0f ? Device.Dpi : 300f;
         fullSpeedInPixels = Device.ScreenHeight * 0.3f;
@@ -261,7 +261,7 @@ public sealed partial class SethGamepad : Behaviour
     private void TriggerCheck()
     {
         if (!PreferenceKeys.Has("UseTrigger")) SetTrigger(false);
-        else if (Prefs.GetInt("UseTrigger") == 1) SetTrigger(true);
+        else if (PreferenceKeys.GetInt("UseTrigger") == 1) SetTrigger(true);
     }
 
     /// <summary>The inventory and a note keep their own keys (F uses an item in the inventory).</summary>

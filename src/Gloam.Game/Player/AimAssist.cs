@@ -7,6 +7,7 @@ using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Input;
 using Gloam.Game.Weapons;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Player;
 
@@ -32,8 +33,7 @@ public static class AimAssist
     private static Vector3 last;
 
     /// <summary>Whether the player has it on, or would by default with the controls in use.</summary>
-    public static bool IsOn =>
-        Prefs.HasKey(PrefKey) ? Prefs.GetInt(PrefKey) == 1 : SethGamepad.currentInputMethod != SethGamepad.KeyboardMethod;
+    public static bool IsOn => PreferenceKeys.GetInt(PrefKey) == 1;
 
     /// <summary>The view's look vector for this frame: the turn made since the last frame is slowed while the view's
     /// centre rests on a monster.</summary>

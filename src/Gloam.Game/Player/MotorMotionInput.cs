@@ -152,7 +152,7 @@ public sealed partial class MotorMotionInput : Behaviour
         transparentAction = wait;
         tpsCameraXPos = cameraXOffset;
         tpsCameraYPos = cameraPosition.Y;
-        if (Prefs.HasKey("OriginalCamera") && Prefs.GetInt("OriginalCamera") == 1)
+        if (PreferenceKeys.GetInt("OriginalCamera") == 1)
         {
             canMakeTransparent = false;
             cameraFarAndNear = new Vector2(1.2f, 0.7f);
@@ -166,8 +166,7 @@ public sealed partial class MotorMotionInput : Behaviour
         playerMat?.SetFloat("_Hi", Device.ScreenHeight / 8);
         CollectFadeMaterials();
         SetTransparency(0f);
-        if (!Prefs.HasKey("FPSMode")) Prefs.SetInt("FPSMode", 0);
-        if (Prefs.GetInt("FPSMode") != 1) return;
+        if (PreferenceKeys.GetIntStored("FPSMode") != 1) return;
         FPSMode();
         fpsSetting = true;
     }

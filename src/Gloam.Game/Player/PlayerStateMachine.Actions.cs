@@ -393,7 +393,7 @@ public sealed partial class PlayerStateMachine
             weaponCont.emptyItemSlots = Math.Clamp(weaponCont.emptyItemSlots + 1, 0, 6);
             slots = weaponCont.totalItemSlots;
         }
-        else slots = Engine.Core.Prefs.HasKey("ItemSlots") ? Math.Clamp(Engine.Core.Prefs.GetInt("ItemSlots") + 1, 2, 6) : 3;
+        else slots = Math.Clamp(UI.PreferenceKeys.GetInt("ItemSlots") + 1, 2, 6);
         Hud("ShowUpgradeMessage", "INVENTORYUPGRADE");
         Engine.Core.Prefs.SetInt("ItemSlots", slots);
     }

@@ -1,5 +1,6 @@
 using Gloam.Engine.Core;
 using Gloam.Engine.Text;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Text;
 
@@ -21,7 +22,7 @@ public static class GetTranslate
     /// looked up: there is no file with an empty name, and the lookups below read that case as English.</summary>
     public static void SetUP()
     {
-        currentLanguage = LanguageNames.Accept(Prefs.GetString("Language"));
+        currentLanguage = LanguageNames.Accept(PreferenceKeys.GetString("Language"));
         if (currentLanguage.Length > 0) TextManager.LoadLanguage(currentLanguage);
     }
 

@@ -165,12 +165,7 @@ public sealed class BenchmarkTool : Behaviour
 
     private static Vector2 NativeResolution()
     {
-        if (!Prefs.HasKey("OrigSceenWidth"))
-        {
-            Prefs.SetInt("OrigSceenWidth", Device.ScreenWidth);
-            Prefs.SetInt("OrigSceenHeight", Device.ScreenHeight);
-        }
-        return new Vector2(Prefs.GetInt("OrigSceenWidth"), Prefs.GetInt("OrigSceenHeight"));
+        return new Vector2(PreferenceKeys.GetIntStored("OrigSceenWidth"), PreferenceKeys.GetIntStored("OrigSceenHeight"));
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);

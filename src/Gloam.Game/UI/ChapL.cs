@@ -16,6 +16,6 @@ public sealed class ChapL : Behaviour
     {
         if (checkedOnce) return;
         checkedOnce = true;
-        if (chN.Length == 0 || !Prefs.HasKey(chN)) SceneObject.SetActive(false);
+        if (chN.Length == 0 || !PreferenceKeys.Has(chN)) SceneObject.SetActive(false);
     }
 }

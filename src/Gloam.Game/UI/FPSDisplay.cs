@@ -18,7 +18,7 @@ public sealed class FPSDisplay : Behaviour
 
     protected override void OnCreated()
     {
-        if (Prefs.HasKey("ShowFPS")) show = Prefs.GetInt("ShowFPS") == 1;
+        if (PreferenceKeys.Has("ShowFPS")) show = PreferenceKeys.GetInt("ShowFPS") == 1;
     }
 
     protected override void OnUpdate()

@@ -1,6 +1,4 @@
-using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
-using Gloam.Game.Audio;
 using Gloam.Engine.UI;
 using Gloam.Game.Input;
 
@@ -59,12 +57,6 @@ public sealed partial class InGameGUI
     public SceneObject? debugPanel;
     public SceneObject? menuOptions;
     public SceneObject? debugOption;
-    /// <summary>Where the rows of the settings page (shared with the main menu) sit under the settings panel.</summary>
-    public const string SettingsRows = "Page/ScrollContent/";
-    public Slider? lookSlider;
-    public Slider? aimSlider;
-    public Slider? volumeSlider;
-    public Slider? musicSlider;
     /// <summary>The first entry of the pause menu, selected when it opens so keys and pads can use it at once.</summary>
     public Button? firstMenuButton;
 
@@ -118,10 +110,6 @@ public sealed partial class InGameGUI
         debugPanel = Child(mainPanel, "Debug");
         menuOptions = Child(mainPanel, "VerticalPanel");
         debugOption = Child(menuOptions, "OptionsList/MenuButton Debug");
-        lookSlider = SliderIn(settingsPanel, SettingsRows + "LookSlider");
-        aimSlider = SliderIn(settingsPanel, SettingsRows + "AimSlider");
-        volumeSlider = SliderIn(settingsPanel, SettingsRows + "VolumeSlider");
-        musicSlider = SliderIn(settingsPanel, SettingsRows + "MusicSlider");
         firstMenuButton = menuOptions?.GetComponentInChildren<Button>(includeInactive: true);
         splashScreen ??= Child(menuCanvas, "Splash");
         summaryPanel = Child(menuCanvas, "Summary");
@@ -140,25 +128,4 @@ public sealed partial class InGameGUI
         foreach (Selectable s in root.GetComponentsInChildren<Selectable>(includeInactive: true))
             if (s.message.Length > 0 && s.messageTarget is null) s.messageTarget = SceneObject;
     }
-
-    private void RefreshSliders()
-    {
-        ShowValue(volumeSlider, Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f);
-        ShowValue(musicSlider, Prefs.HasKey("MusicVolume") ? Prefs.GetFloat("MusicVolume") : MusicPlayer.DefaultMusicVolume);
-        if (sethGamepad is null) return;
-        ShowValue(lookSlider, sethGamepad.viewSensivity);
-        ShowValue(aimSlider, sethGamepad.aimSensivity);
-    }
-
-    /// <summary>Shows a value on a slider without sending its message: showing the current look speed must not set
-    /// it again (which would also overwrite the aiming speed of the moment).</summary>
-    public static void ShowValue(Slider? slider, float value)
-    {
-        if (slider is null || !float.IsFinite(value)) return;
-        slider.value = Math.Clamp(value, MathF.Min(slider.minValue, slider.maxValue), MathF.Max(slider.minValue, slider.maxValue));
-    }
-
-    /// <summary>A row's slider: the widget sits on the row's track, not on the row.</summary>
-    private static Slider? SliderIn(SceneObject? root, string row) =>
-        root?.Transform.Find(row)?.SceneObject.GetComponentInChildren<Slider>(includeInactive: true);
 }

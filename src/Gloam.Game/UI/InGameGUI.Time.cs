@@ -29,7 +29,6 @@ public sealed partial class InGameGUI
         guiHolder?.SetActive(false);
         mainPanel?.SetActive(true);
         menuOptions?.SetActive(true);
-        RefreshSliders();
         firstMenuButton?.Select();
     }
 
@@ -92,39 +91,6 @@ public sealed partial class InGameGUI
         if (pauseStatus || (InventoryIsOpen && InventorySlowsTime)) return;
         Time.PhysicsStep = NormalPhysicsStep;
         Time.TimeScale = NormalTimeScale;
-    }
-
-    public void SetLookSensivity(float value)
-    {
-        if (sethGamepad is null || !float.IsFinite(value)) return;
-        sethGamepad.viewSensivity = value;
-        sethGamepad.sensivity = value;
-        Prefs.SetFloat("LookSens", value);
-    }
-
-    public void SetAimSensivity(float value)
-    {
-        if (sethGamepad is null || !float.IsFinite(value)) return;
-        sethGamepad.aimSensivity = value;
-        Prefs.SetFloat("AimSens", value);
-    }
-
-    /// <summary>The master volume ("GlobalVolume"), the one the main menu sets too.</summary>
-    public void SetMasterVolume(float value)
-    {
-        if (!float.IsFinite(value)) return;
-        value = Math.Clamp(value, 0f, 1f);
-        Engine.Audio.SoundSettings.MasterVolume = value;
-        Prefs.SetFloat("GlobalVolume", value);
-    }
-
-    /// <summary>The music alone ("MusicVolume"), heard at once on the level's music.</summary>
-    public void SetMusicVolume(float value)
-    {
-        if (!float.IsFinite(value)) return;
-        value = Math.Clamp(value, 0f, 1f);
-        Prefs.SetFloat("MusicVolume", value);
-        LevelControl.musicPlayer?.SetVolume(value);
     }
 
     /// <summary>The settings page of the pause menu in place of the option list.</summary>

@@ -54,7 +54,7 @@ public sealed partial class InGameGUI : Behaviour
         sethGamepad = GetComponent<SethGamepad>();
         levelControl = GetComponent<LevelControl>();
         audioSrc = GetComponent<AudioSource>();
-        chosenLanguage = Prefs.HasKey("Language") ? Prefs.GetString("Language") : LanguageNames.English;
+        chosenLanguage = PreferenceKeys.GetString("Language");
         ReadNativeResolution();
         FindElements();
         damageRingTimer = new Common.Timer();
@@ -62,18 +62,17 @@ public sealed partial class InGameGUI : Behaviour
         logTimer = new Common.Timer();
         logAction = WaitingMessage;
         if (messageBarFill is not null) messageBarFill.fillAmount = 0f;
-        SoundSettings.MasterVolume = Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f;
+        SoundPreferences.Follow();
     }
 
     protected override void OnStart()
     {
-        RefreshSliders();
         TranslateTexts();
         pauseStatus = false;
         SetGameSpeed(false);
         state = LevelControl.playerStateMachine ?? GameObjects.state;
         if (LevelControl.playerDamage is { } damage) UpdateHealthBar(damage.GetRelativeHealth());
-        if (Prefs.HasKey("invmode") && Prefs.GetInt("invmode") == 1 && GameObjects.motion is { } motion) motion.inverse = -1;
+        if (PreferenceKeys.GetInt("invmode") == 1 && GameObjects.motion is { } motion) motion.inverse = -1;
         StoredSettings.Apply();
     }
 
@@ -135,12 +134,7 @@ public sealed partial class InGameGUI : Behaviour
 
     private void ReadNativeResolution()
     {
-        if (!Prefs.HasKey("OrigSceenWidth"))
-        {
-            Prefs.SetInt("OrigSceenWidth", Device.ScreenWidth);
-            Prefs.SetInt("OrigSceenHeight", Device.ScreenHeight);
-        }
-        originalScreenSize = new Vector2(Prefs.GetInt("OrigSceenWidth"), Prefs.GetInt("OrigSceenHeight"));
+        originalScreenSize = new Vector2(PreferenceKeys.GetIntStored("OrigSceenWidth"), PreferenceKeys.GetIntStored("OrigSceenHeight"));
     }
 
     /// <summary>Every text under the HUD holds a code until now; it becomes the player's language, a level

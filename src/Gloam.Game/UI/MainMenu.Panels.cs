@@ -1,4 +1,3 @@
-using Gloam.Engine.Audio;
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
@@ -7,7 +6,7 @@ using Gloam.Game.Text;
 namespace Gloam.Game.UI;
 
 /// <summary>Which panel shows, where Back leads, the confirmation before a saved game is overwritten, the settings
-/// panel's values and the link buttons.</summary>
+/// and the link buttons.</summary>
 public sealed partial class MainMenu
 {
     public enum PendingChoice { None, NewGame, Chapter }
@@ -35,7 +34,7 @@ public sealed partial class MainMenu
         if (shown == confirmPanel) ConfirmNo();
         else if (shown == diffSelect) CloseDiffPanel();
         else if (shown == settingsPart || shown == chaptersPart) ShowOnly(mainPart);
-        else if (shown == firstLanguage && Prefs.HasKey("Language")) ShowOnly(mainPart);
+        else if (shown == firstLanguage && PreferenceKeys.Has("Language")) ShowOnly(mainPart);
     }
 
     public void ConfirmYes()
@@ -91,49 +90,6 @@ public sealed partial class MainMenu
             foreach (Selectable s in root.GetComponentsInChildren<Selectable>(includeInactive: true))
                 if (s.message.Length > 0 && s.messageTarget is null) s.messageTarget = SceneObject;
         }
-    }
-
-    /// <summary>In the menu the look and aim speeds are only stored: the level reads them when it starts.</summary>
-    public void SetLookSensivity(float value)
-    {
-        if (float.IsFinite(value)) Prefs.SetFloat("LookSens", value);
-    }
-
-    public void SetAimSensivity(float value)
-    {
-        if (float.IsFinite(value)) Prefs.SetFloat("AimSens", value);
-    }
-
-    /// <summary>The master volume, the same "GlobalVolume" the pause menu sets.</summary>
-    public void SetMasterVolume(float value)
-    {
-        if (!float.IsFinite(value)) return;
-        value = Math.Clamp(value, 0f, 1f);
-        SoundSettings.MasterVolume = value;
-        Prefs.SetFloat("GlobalVolume", value);
-    }
-
-    /// <summary>The music alone: "MusicVolume", heard at once on the menu's theme.</summary>
-    public void SetMusicVolume(float value)
-    {
-        if (!float.IsFinite(value)) return;
-        value = Math.Clamp(value, 0f, 1f);
-        Prefs.SetFloat("MusicVolume", value);
-        if (musicSource is not null) musicSource.volume = value;
-    }
-
-    private void RefreshSettings()
-    {
-        SetSlider("LookSlider", Prefs.HasKey("LookSens") ? Prefs.GetFloat("LookSens") : 2f);
-        SetSlider("AimSlider", Prefs.HasKey("AimSens") ? Prefs.GetFloat("AimSens") : 1f);
-        SetSlider("VolumeSlider", Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f);
-        SetSlider("MusicSlider", StoredMusicVolume());
-    }
-
-    private void SetSlider(string name, float value)
-    {
-        SceneObject? row = settingsPart?.Transform.Find(InGameGUI.SettingsRows + name)?.SceneObject;
-        InGameGUI.ShowValue(row?.GetComponentInChildren<Slider>(includeInactive: true), value);
     }
 
     private void ShowLinks()

@@ -48,9 +48,9 @@ public sealed partial class MainMenu
     public void SetStartLabel()
     {
         startnewGame = true;
-        if (Prefs.HasKey(LevelControl.SavedDataKey))
+        if (PreferenceKeys.Has(LevelControl.SavedDataKey))
         {
-            string saved = Prefs.GetString(LevelControl.SavedDataKey);
+            string saved = PreferenceKeys.GetString(LevelControl.SavedDataKey);
             string level = saved.Split(':')[0];
             if (IsPlayableScene(level))
             {
@@ -71,20 +71,20 @@ public sealed partial class MainMenu
     public void ShowCurrentDifficulty()
     {
         diffPanelFromSettings = false;
-        int level = Prefs.HasKey("Difficulty") ? Prefs.GetInt("Difficulty") : 1;
+        int level = PreferenceKeys.GetInt("Difficulty");
         string code = level switch { 0 => "EASYTEXT", 1 => "NORMALTEXT", 2 => "HARDTEXT", _ => "" };
         SetPair(currentDiffText, GetTranslate.ByCode("CURRDIFFTEXT"), code.Length == 0 ? "" : GetTranslate.ByCode(code));
     }
 
     public void ShowCurrentLanguage()
     {
-        string stored = Prefs.HasKey("Language") ? Prefs.GetString("Language") : LanguageNames.English;
+        string stored = PreferenceKeys.GetString("Language");
         SetPair(currentLanguageText, GetTranslate.ByCode("CURRLANGTEXT"), stored);
     }
 
     public void ShowCurrentGamepadProfile()
     {
-        string profile = Prefs.HasKey("GamepadProfile") ? Prefs.GetString("GamepadProfile") : "Generic";
+        string profile = PreferenceKeys.GetString("GamepadProfile");
         // the tables write the caption with its colon already
         if (currProfText is not null) currProfText.text = GetTranslate.ByCode("CURRENTGAMEPADPROFILE").Trim(':', ' ') + ": " + GetTranslate.ByCode(profile);
     }

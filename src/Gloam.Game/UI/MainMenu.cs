@@ -5,7 +5,6 @@ using Gloam.Engine.Input;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Engine.UI;
-using Gloam.Game.Audio;
 using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 using Gloam.Game.Text;
@@ -72,14 +71,14 @@ public sealed partial class MainMenu : Behaviour
         resList = ReadResourceCheck();
         AddressWidgetsToMenu();
         NoteGlyphs();
-        if (Prefs.HasKey("Language"))
+        if (PreferenceKeys.Has("Language"))
         {
             if (ResourcesPresent(resList))
             {
                 Show(resourcesPanel, false);
                 Show(mainPart, true);
             }
-            chosenLanguage = LanguageNames.Accept(Prefs.GetString("Language"));
+            chosenLanguage = LanguageNames.Accept(PreferenceKeys.GetString("Language"));
             TranslateAllMenus();
             SetStartLabel();
             ShowCurrentDifficulty();
@@ -94,7 +93,7 @@ public sealed partial class MainMenu : Behaviour
             Show(mainPart, false);
         }
         ShowLinks();
-        SoundSettings.MasterVolume = Prefs.HasKey("GlobalVolume") ? Prefs.GetFloat("GlobalVolume") : 1f;
+        SoundPreferences.Follow();
         ShowCurrentGamepadProfile();
         Device.PointerLocked = false;
     }
@@ -105,6 +104,7 @@ public sealed partial class MainMenu : Behaviour
         {
             musicSource.clip = menuMusic;
             musicSource.loop = true;
+            musicSource.bus = AudioBus.Music;
             musicSource.volume = StoredMusicVolume();
             musicSource.Play();
         }
@@ -134,7 +134,7 @@ public sealed partial class MainMenu : Behaviour
     public void NewGame()
     {
         if (starting) return;
-        if (Prefs.HasKey(LevelControl.SavedDataKey)) Confirm(PendingChoice.NewGame, "NEWGAMECONFIRM");
+        if (PreferenceKeys.Has(LevelControl.SavedDataKey)) Confirm(PendingChoice.NewGame, "NEWGAMECONFIRM");
         else BeginNewGame();
     }
 
@@ -178,7 +178,7 @@ public sealed partial class MainMenu : Behaviour
     {
         if (starting || chapterToLoad.Length == 0) return;
         if (SceneManager.IndexOf(chapterToLoad) < 0) { Print($"Chapter '{chapterToLoad}' is not a scene of the scene list"); return; }
-        if (Prefs.HasKey(LevelControl.SavedDataKey)) Confirm(PendingChoice.Chapter, "CHAPTERCONFIRM");
+        if (PreferenceKeys.Has(LevelControl.SavedDataKey)) Confirm(PendingChoice.Chapter, "CHAPTERCONFIRM");
         else BeginChapter();
     }
 
@@ -214,11 +214,7 @@ public sealed partial class MainMenu : Behaviour
         ShowCurrentGamepadProfile();
     }
 
-    public void OpenSettings()
-    {
-        RefreshSettings();
-        ShowOnly(settingsPart);
-    }
+    public void OpenSettings() => ShowOnly(settingsPart);
 
     public void CloseSettings() => ShowOnly(mainPart);
 
@@ -256,12 +252,7 @@ public sealed partial class MainMenu : Behaviour
 
     private void ReadNativeResolution()
     {
-        if (!Prefs.HasKey("OrigSceenWidth"))
-        {
-            Prefs.SetInt("OrigSceenWidth", Device.ScreenWidth);
-            Prefs.SetInt("OrigSceenHeight", Device.ScreenHeight);
-        }
-        originalScreenSize = new Vector2(Prefs.GetInt("OrigSceenWidth"), Prefs.GetInt("OrigSceenHeight"));
+        originalScreenSize = new Vector2(PreferenceKeys.GetIntStored("OrigSceenWidth"), PreferenceKeys.GetIntStored("OrigSceenHeight"));
     }
 
     /// <summary>The check file's first line is "RESTEST1". A copy checked out with Windows line ends still has its
@@ -284,5 +275,5 @@ public sealed partial class MainMenu : Behaviour
         return asset is null ? [] : asset.Text.Split('\n');
     }
 
-    private static float StoredMusicVolume() => Prefs.HasKey("MusicVolume") ? Math.Clamp(Prefs.GetFloat("MusicVolume"), 0f, 1f) : MusicPlayer.DefaultMusicVolume;
+    private static float StoredMusicVolume() => Math.Clamp(PreferenceKeys.GetFloat("MusicVolume"), 0f, 1f);
 }

@@ -7,6 +7,7 @@ using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Flow;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Weapons;
 
@@ -102,7 +103,7 @@ public class ProtoWeapon : Behaviour
     public void LoadBullets()
     {
         string key = AmmoKeyPrefix + SceneObject.Name;
-        RestoreAmmoFromSaves(Prefs.HasKey(key) ? Prefs.GetInt(key) : 0);
+        RestoreAmmoFromSaves(PreferenceKeys.GetInt(key));
     }
 
     public void LoadBullets(int amount) => RestoreAmmoFromSaves(amount);

@@ -2,6 +2,7 @@ using Gloam.Engine.Core;
 using Gloam.Game.Flow;
 using Gloam.Game.Player;
 using Gloam.Game.Scripting;
+using Gloam.Game.UI;
 
 namespace Gloam.Game.Weapons;
 
@@ -16,7 +17,7 @@ public sealed class UpgradeInventory : MissionTrigger
     protected override void OnStart()
     {
         Print("Inventory Upgrade is here!");
-        if (itemID.Length > 0 && Prefs.HasKey(itemID) && Prefs.GetInt(itemID) == 1) Transform.Parent?.SceneObject.SetActive(false);
+        if (itemID.Length > 0 && PreferenceKeys.GetInt(itemID) == 1) Transform.Parent?.SceneObject.SetActive(false);
     }
 
     public override void MakeAction()

@@ -20,7 +20,7 @@ public sealed class SettingsWidgetTests : IDisposable
     public void Dispose()
     {
         Device.SystemMemoryMB = realMemory;
-        SoundSettings.MasterVolume = 1f;
+        SoundSettings.Reset();
         host.Dispose();
     }
 
@@ -166,6 +166,27 @@ public sealed class SettingsWidgetTests : IDisposable
     {
         Build("GlobalVolumePan", toggle: false).GetComponent<Slider>()!.SetValue(0.25f);
         Assert.Equal(0.25f, SoundSettings.MasterVolume);
+    }
+
+    [Theory]
+    [InlineData("EffectsVolume", AudioBus.Effects)]
+    [InlineData("VoiceVolume", AudioBus.Voices)]
+    [InlineData("AmbienceVolume", AudioBus.Ambience)]
+    public void ABusVolumeSliderIsHeardAtOnceAndAResetGivesItBack(string key, AudioBus bus)
+    {
+        SoundPreferences.Follow();
+        Build("PreferenceSlider", toggle: false, w => ((PreferenceSlider)w).key = key).GetComponent<Slider>()!.SetValue(0.3f);
+        Assert.Equal(0.3f, SoundSettings.BusVolume(bus));
+        PreferenceKeys.Forget(key);
+        Assert.Equal(1f, SoundSettings.BusVolume(bus));
+    }
+
+    [Fact]
+    public void TheMonoToggleIsHeardAtOnce()
+    {
+        SoundPreferences.Follow();
+        Build("PreferenceToggle", toggle: true, w => ((PreferenceToggle)w).key = "MonoSound").GetComponent<Toggle>()!.SetIsOn(true);
+        Assert.True(SoundSettings.Mono);
     }
 
     [Fact]

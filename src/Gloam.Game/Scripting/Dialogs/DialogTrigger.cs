@@ -67,9 +67,10 @@ public sealed class DialogTrigger : MissionTrigger
         coll = GetComponent<Collider>();
         audioSrc = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSrc.spatialBlend = 0f;
+        audioSrc.bus = AudioBus.Voices;
         audioSrc.volume = 0.7f;
         overallSkipTime = moveTime * 2f + holdTime;
-        delay = Prefs.HasKey("SubDelay") ? Prefs.GetFloat("SubDelay") : 0f;
+        delay = PreferenceKeys.GetFloat("SubDelay");
         if (subtitleSet.Length == 0) subtitleSet = "Dialogs";
         if (holdTimeFromDialogDuration) holdTime = DialogTime();
     }
@@ -200,7 +201,7 @@ public sealed class DialogTrigger : MissionTrigger
     public static SoundClip? VoiceOf(DialogLine line)
     {
         SoundClip? own = line.voiceover;
-        string language = Prefs.GetString("Language");
+        string language = PreferenceKeys.GetString("Language");
         if (own is null || language.Length == 0 || language == LanguageNames.English) return own;
         int slash = own.Name.LastIndexOf('/');
         if (slash < 0) return own;

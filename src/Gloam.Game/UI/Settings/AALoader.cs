@@ -10,7 +10,7 @@ public sealed class AALoader : Behaviour
 {
     public Toggle? thisToggle;
 
-    public static int SampleCount() => PreferenceKeys.Has("AAQ") && Prefs.GetInt("AAQ") == 1 ? 2 : 1;
+    public static int SampleCount() => PreferenceKeys.GetInt("AAQ") == 1 ? 2 : 1;
 
     protected override void OnCreated()
     {

@@ -8,7 +8,8 @@ namespace Gloam.Game.UI;
 /// The HUD's colours and crosshair as the player chose: with "SafePalette" the health bar, the armour bar and the
 /// damage ring take colours that stay apart for every common kind of colour blindness (orange, sky blue and
 /// yellow in place of red, pale blue and red); with "AlwaysCrosshair" the crosshair stays on screen when not
-/// aiming. On the HUD's root; it follows a change made in the pause menu at once.
+/// aiming. On the HUD's root; it follows a change made in the pause menu at once. The doors' lock lamps take the
+/// same safe pair (<see cref="Scripting.LockLight"/>).
 /// </summary>
 public sealed class HudPalette : Behaviour
 {

@@ -11,7 +11,7 @@ public sealed class LimFPS : Behaviour
     public Toggle? thisToggle;
 
     /// <summary>The pace the stored choice asks for: 30 when "LimFPS" is 1, else 60.</summary>
-    public static int FrameRate() => PreferenceKeys.Has("LimFPS") && Prefs.GetInt("LimFPS") == 1 ? 30 : 60;
+    public static int FrameRate() => PreferenceKeys.GetInt("LimFPS") == 1 ? 30 : 60;
 
     protected override void OnCreated()
     {
@@ -23,7 +23,7 @@ public sealed class LimFPS : Behaviour
             thisToggle?.SetIsOn(false);
             Prefs.SetInt("LimFPS", 0);
         }
-        else if (Prefs.GetInt("LimFPS") == 1)
+        else if (PreferenceKeys.GetInt("LimFPS") == 1)
         {
             thisToggle?.SetIsOn(true);
             QualitySettings.TargetFrameRate = 30;

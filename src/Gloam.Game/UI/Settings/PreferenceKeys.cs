@@ -1,6 +1,8 @@
 using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
 using Gloam.Game.Flow;
+using Gloam.Game.Input;
+using Gloam.Game.Player;
 
 namespace Gloam.Game.UI;
 
@@ -83,6 +85,7 @@ public static class PreferenceKeys
         Float("Fullscreen", 0f),
         Float("FieldOfView", QualitySettings.DefaultFieldOfView),
         Float("Gamma", 1f),
+        new(AimAssist.PrefKey, PreferenceKind.Int, () => SethGamepad.currentInputMethod != SethGamepad.KeyboardMethod ? 1 : 0),
     ];
 
     /// <summary>Keys that hold progress and records rather than choices: a reset of the settings leaves them.</summary>
@@ -105,7 +108,11 @@ public static class PreferenceKeys
     private static readonly Dictionary<string, PreferenceKey> byKey = All.ToDictionary(k => k.Key, StringComparer.Ordinal);
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public static PreferenceKey? Find(string key) => byKey.GetValueOrDefault(key);
+    /// <summary>Each weapon keeps its total ammunition under its own key, the prefix and its name.</summary>
+    private static readonly PreferenceKey weaponAmmo = Int(Weapons.ProtoWeapon.AmmoKeyPrefix, 0);
+
+    public static PreferenceKey? Find(string key) =>
+        byKey.GetValueOrDefault(key) ?? (key.StartsWith(Weapons.ProtoWeapon.AmmoKeyPrefix, StringComparison.Ordinal) ? weaponAmmo : null);
 
     /// <summary>Whether the key holds a value of its own kind (a key the table does not know: any value).</summary>
     public static bool Has(string key)

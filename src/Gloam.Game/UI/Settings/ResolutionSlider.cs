@@ -21,7 +21,7 @@ public sealed class ResolutionSlider : Behaviour
     public static void ApplyStoredFactor()
     {
         if (!PreferenceKeys.Has("ResolutionSet")) Prefs.SetFloat("ResolutionSet", 1f);
-        float factor = Prefs.GetFloat("ResolutionSet");
+        float factor = PreferenceKeys.GetFloat("ResolutionSet");
         if (factor < 0.9f) QualitySettings.ResolutionFactor = factor;
     }
 
@@ -29,8 +29,7 @@ public sealed class ResolutionSlider : Behaviour
     {
         Print("Resolution is awaken");
         thisSlider ??= GetComponent<Slider>();
-        if (!PreferenceKeys.Has("ResolutionSet")) Prefs.SetFloat("ResolutionSet", MemoryDefault(Device.SystemMemoryMB));
-        thisSlider?.SetValue(Prefs.GetFloat("ResolutionSet"));
+        thisSlider?.SetValue(PreferenceKeys.GetFloatStored("ResolutionSet"));
         if (thisSlider is not null) thisSlider.ValueChanged += SetNewRes;
     }
 

@@ -17,7 +17,7 @@ public sealed class SSAOLoader : Behaviour
         thisToggle ??= GetComponent<Toggle>();
         if (formatsSupported)
         {
-            thisToggle?.SetIsOn(!PreferenceKeys.Has("SSAOQ") || Prefs.GetInt("SSAOQ") == 1);
+            thisToggle?.SetIsOn(PreferenceKeys.GetInt("SSAOQ") == 1);
             if (thisToggle is not null) thisToggle.ValueChanged += SetSSAO;
         }
         else

@@ -1,4 +1,3 @@
-using Gloam.Engine.Audio;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
@@ -36,7 +35,7 @@ public sealed class SettingsReset : Behaviour
         InputBindings.ResetToDefaults(BindDevice.Gamepad);
         Prefs.Save();
         StoredSettings.Apply();
-        SoundSettings.MasterVolume = PreferenceKeys.GetFloat("GlobalVolume");
+        SoundPreferences.Apply();
         LevelControl.musicPlayer?.SetVolume(PreferenceKeys.GetFloat("MusicVolume"));
         if (FindFirst<SethGamepad>() is { } hub)
         {

@@ -13,7 +13,7 @@ public sealed class ShaderQualitySlider : Behaviour
     protected override void OnCreated()
     {
         thisSlider ??= GetComponent<Slider>();
-        int value = PreferenceKeys.Has("ShaderQuality") ? Prefs.GetInt("ShaderQuality") : Device.SystemMemoryMB > 1500 ? 6 : 4;
+        int value = PreferenceKeys.GetInt("ShaderQuality");
         QualitySettings.MaxShaderLod = value * 100;
         Print("Shader quality is " + QualitySettings.MaxShaderLod);
         thisSlider?.SetValue(value);

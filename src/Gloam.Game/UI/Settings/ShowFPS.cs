@@ -12,7 +12,7 @@ public sealed class ShowFPS : Behaviour
     protected override void OnCreated()
     {
         thisToggle ??= GetComponent<Toggle>();
-        if (PreferenceKeys.Has("ShowFPS")) thisToggle?.SetIsOn(Prefs.GetInt("ShowFPS") != 0);
+        if (PreferenceKeys.Has("ShowFPS")) thisToggle?.SetIsOn(PreferenceKeys.GetInt("ShowFPS") != 0);
         else
         {
             thisToggle?.SetIsOn(true);

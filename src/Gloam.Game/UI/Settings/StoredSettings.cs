@@ -22,15 +22,9 @@ public static class StoredSettings
         _ => "Gamma",
     };
 
-    public static float Default(DisplaySetting s) => s switch
-    {
-        DisplaySetting.VSync or DisplaySetting.AutoResolution => 1f,
-        DisplaySetting.Fullscreen => 0f,
-        DisplaySetting.FieldOfView => QualitySettings.DefaultFieldOfView,
-        _ => 1f,
-    };
+    public static float Default(DisplaySetting s) => PreferenceKeys.Find(Key(s))!.Default;
 
-    public static float Read(DisplaySetting s) => PreferenceKeys.Has(Key(s)) ? Prefs.GetFloat(Key(s)) : Default(s);
+    public static float Read(DisplaySetting s) => PreferenceKeys.GetFloat(Key(s));
 
     /// <summary>Stores a setting and hands it to the engine at once.</summary>
     public static void Write(DisplaySetting s, float value)
@@ -44,7 +38,7 @@ public static class StoredSettings
     {
         QualitySettings.TargetFrameRate = LimFPS.FrameRate();
         QualitySettings.AntiAliasing = AALoader.SampleCount();
-        if (PreferenceKeys.Has("ShaderQuality")) QualitySettings.MaxShaderLod = Prefs.GetInt("ShaderQuality") * 100;
+        if (PreferenceKeys.Has("ShaderQuality")) QualitySettings.MaxShaderLod = PreferenceKeys.GetInt("ShaderQuality") * 100;
         foreach (DisplaySetting s in Enum.GetValues<DisplaySetting>()) Apply(s, Read(s));
     }
 

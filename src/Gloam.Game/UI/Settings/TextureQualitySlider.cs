@@ -15,7 +15,7 @@ public sealed class TextureQualitySlider : Behaviour
     {
         Print("Quality slider is woke");
         thisSlider ??= GetComponent<Slider>();
-        int level = PreferenceKeys.Has("Quality3") ? Prefs.GetInt("Quality3") : InitSettingsTrigger.MemoryBand(Device.SystemMemoryMB);
+        int level = PreferenceKeys.GetInt("Quality3");
         level = Math.Clamp(level, 0, QualitySettings.High);
         QualitySettings.SetLevel(level, applyExpensiveChanges: true);
         thisSlider?.SetValue(level);
