@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> riderScratch = new();
     private readonly TriggerTracker triggers;
     private readonly CollisionTracker collisions = new();
+    private readonly QueryOnlyColliders queryOnly = new();
     private int nextColliderId;
 
     public PhysicsWorld(Scene scene) : base(scene)
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         colliders.Clear();
         rigidbodies.Clear();
+        queryOnly.Clear();
         joints.Clear();
         jitter.Dispose();
     }
@@ -201,6 +203,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             ApplyBodySettings(rb);
             return;
         }
+        c.syncedPosition = c.Transform.Position;
+        c.syncedRotation = c.Transform.Rotation;
+        if (QueryOnly(c))
+        {
+            c.queryOnly = true;
+            c.queryPosition = c.syncedPosition;
+            c.queryOrientation = Quaternion.Normalize(c.syncedRotation);
+            queryOnly.Add(c);
+            return;
+        }
         RigidBody body = jitter.CreateRigidBody();
         body.Tag = new BodyLink(c, null);
         for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
@@ -209,12 +221,19 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.MotionType = c.MovesItself ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
         c.body = body;
-        c.syncedPosition = c.Transform.Position;
-        c.syncedRotation = c.Transform.Rotation;
     }
+
+    /// <summary>A collider of its own body that nothing can touch: only queries meet it, so it needs no simulation body.</summary>
+    private bool QueryOnly(Collider c) => !c.MovesItself && c is not MeshCollider && Layers.MaskOf(c.layer) == 0;
 
     private void Unregister(Collider c)
     {
+        if (c.queryOnly)
+        {
+            queryOnly.Remove(c);
+            c.queryOnly = false;
+            return;
+        }
         if (c.body is null) return;
         if (c.attached is { } rb)
         {
@@ -238,6 +257,11 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Shapes resized in place go out of their body and back in, so the tree and the mass see their new size.</summary>
     private void Refit(Collider c)
     {
+        if (c.queryOnly)
+        {
+            queryOnly.Moved(c);
+            return;
+        }
         RigidBody body = c.body!;
         MassInertiaUpdateMode mode = c.attached is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update;
         for (int i = 0; i < c.shapes.Count; i++) body.RemoveShape(c.shapes[i], mode);
@@ -254,7 +278,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Collider c = colliders[i];
             Transform t = c.Transform;
-            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.body is not null && c.Resize(t.LossyScale))
+            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.IsRegistered && c.Resize(t.LossyScale))
             {
                 c.builtScale = t.LossyScale;
                 Refit(c);
@@ -265,10 +289,20 @@ public sealed partial class PhysicsWorld : SceneSystem
                 Register(c);
                 continue;
             }
-            if (c.body is null || c.attached is not null) continue;
+            if (!c.IsRegistered || c.attached is not null) continue;
             Vector3 p = t.Position;
             Quaternion r = t.Rotation;
             if (p == c.syncedPosition && r == c.syncedRotation) continue;
+            if (c.body is null)
+            {
+                c.queryPosition = p;
+                c.queryOrientation = r;
+                queryOnly.Moved(c);
+                c.syncedPosition = p;
+                c.syncedRotation = r;
+                c.carried = true;
+                continue;
+            }
             c.body.Position = p;
             c.body.Orientation = r;
             c.syncedPosition = p;
