@@ -278,16 +278,21 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Collider c = colliders[i];
             Transform t = c.Transform;
-            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.IsRegistered && c.Resize(t.LossyScale))
+            int signature = c.ShapeSignature();
+            Vector3 scale = t.LossyScale;
+            if (signature != c.builtSignature || scale != c.builtScale)
             {
-                c.builtScale = t.LossyScale;
-                Refit(c);
-            }
-            else if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
-            {
-                Unregister(c);
-                Register(c);
-                continue;
+                if (signature == c.builtSignature && c.IsRegistered && c.Resize(scale))
+                {
+                    c.builtScale = scale;
+                    Refit(c);
+                }
+                else
+                {
+                    Unregister(c);
+                    Register(c);
+                    continue;
+                }
             }
             if (!c.IsRegistered || c.attached is not null) continue;
             Vector3 p = t.Position;
