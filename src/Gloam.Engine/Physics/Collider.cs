@@ -36,24 +36,29 @@ public abstract class Collider : Component
     internal Quaternion syncedRotation;
     /// <summary>Set once a static collider's transform has carried it somewhere else: from then on triggers feel it.</summary>
     internal bool carried;
+    /// <summary>Filed with the world's query-only colliders instead of a simulation body, at this pose.</summary>
+    internal bool queryOnly;
+    internal JVector queryPosition;
+    internal JQuaternion queryOrientation;
+    internal bool queryBoxStale;
 
     public Rigidbody? AttachedRigidbody => attached;
 
     /// <summary>True while the collider takes part in physics (live and with a usable size).</summary>
-    public bool IsRegistered => body is not null;
+    public bool IsRegistered => body is not null || queryOnly;
 
     /// <summary>The world-space box around the shape; a point at the object's position when it is not registered.</summary>
     public Bounds Bounds
     {
         get
         {
-            if (body is null || shapes.Count == 0)
+            if (!IsRegistered || shapes.Count == 0)
             {
                 Vector3 p = Transform.TransformPoint(center);
                 return new Bounds(p, p);
             }
-            JQuaternion o = body.Orientation;
-            JVector pos = body.Position;
+            JQuaternion o = body?.Orientation ?? queryOrientation;
+            JVector pos = body?.Position ?? queryPosition;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             for (int i = 0; i < shapes.Count; i++)
             {

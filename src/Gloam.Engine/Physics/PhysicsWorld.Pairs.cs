@@ -9,7 +9,8 @@ namespace Gloam.Engine.Physics;
 /// of its list altogether rather than dropped later by <see cref="ContactFilter"/>: a crowd of animated colliders that
 /// touch nothing (a monster's body parts, found only by queries) would otherwise add and remove pairs with each other
 /// every step, a cost that grows with the square of the crowd. When a layer or the matrix changes, the list is built
-/// again at the next step.
+/// again at the next step, and colliders whose layer now touches something (or nothing) move between the simulation
+/// and the query-only colliders.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -32,6 +33,13 @@ public sealed partial class PhysicsWorld
         pairRulesVersion = Layers.Version;
         // A new filter makes the tree rebuild its list of potential pairs.
         jitter.DynamicTree.Filter = (a, b) => KeepsPair(a, b);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!c.IsRegistered || c.attached is not null || c.queryOnly == QueryOnly(c)) continue;
+            Unregister(c);
+            Register(c);
+        }
     }
 
     private bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)

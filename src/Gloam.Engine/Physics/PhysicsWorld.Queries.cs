@@ -47,10 +47,9 @@ public sealed partial class PhysicsWorld
         Prepare(layerMask, triggers, ignore, false);
         Vector3 dir = Vector3.Normalize(direction);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!jitter.DynamicTree.RayCast(origin, dir, max, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
-            return false;
-        hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = ColliderOf(proxy!) };
-        return true;
+        bool found = jitter.DynamicTree.RayCast(origin, dir, max, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (found) hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = ColliderOf(proxy!) };
+        return RaycastQueryOnly(origin, dir, found ? lambda : max, found, ref hit);
     }
 
     /// <summary>The nearest hit on the straight line between two points.</summary>
@@ -95,6 +94,7 @@ public sealed partial class PhysicsWorld
             var h = new RaycastHit { Point = origin + (Vector3)dir * lambda, Normal = normal, Distance = lambda, Collider = ColliderOf(shape) };
             count = AddHit(h, count);
         }
+        count = RaycastAllQueryOnly(origin, dir, maxDistance, count);
         SortHits(count);
         return hitBuffer.AsSpan(0, count);
     }
@@ -111,11 +111,11 @@ public sealed partial class PhysicsWorld
         JVector o = origin;
         JVector dir = Vector3.Normalize(direction);
         float max = MathF.Min(maxDistance, MaxSweepDistance);
-        if (!jitter.DynamicTree.SweepCastSphere(radius, o, dir, max, sweepPre, null, out IDynamicTreeProxy? proxy,
-                out JVector _, out JVector pointB, out JVector normal, out float lambda))
-            return false;
-        hit = MakeSweepHit(proxy!, pointB, normal, lambda, (Vector3)dir, origin);
-        return true;
+        bool found = jitter.DynamicTree.SweepCastSphere(radius, o, dir, max, sweepPre, null, out IDynamicTreeProxy? proxy,
+            out JVector _, out JVector pointB, out JVector normal, out float lambda);
+        if (found) hit = MakeSweepHit(ColliderOf(proxy!), pointB, normal, lambda, (Vector3)dir, origin);
+        return SweepQueryOnly(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, origin, new Vector3(radius), dir,
+            found ? lambda : max, found, ref hit);
     }
 
     /// <summary>
@@ -155,8 +155,9 @@ public sealed partial class PhysicsWorld
                     out JVector _, out JVector pointB, out JVector normal, out float lambda))
                 continue;
             if (lambda > 1f) continue;
-            count = AddHit(MakeSweepHit(shape, pointB, normal, lambda * dist, dir, mid), count);
+            count = AddHit(MakeSweepHit(ColliderOf(shape), pointB, normal, lambda * dist, dir, mid), count);
         }
+        count = CapsuleCastAllQueryOnly(capsule, q, mid, reach, dir, dist, count);
         SortHits(count);
         return hitBuffer.AsSpan(0, count);
     }
@@ -189,6 +190,7 @@ public sealed partial class PhysicsWorld
             if (count == colliderBuffer.Length) Array.Resize(ref colliderBuffer, count * 2);
             colliderBuffer[count++] = c;
         }
+        count = OverlapSphereQueryOnly(sphere, center, r, count);
         for (int i = 1; i < count; i++)
         {
             Collider c = colliderBuffer[i];
@@ -221,11 +223,11 @@ public sealed partial class PhysicsWorld
         JVector pos = center;
         JVector dir = dirUnit;
         JQuaternion q = JQuaternion.Identity;
-        if (!jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, pos, dir, distance, sweepPre, null,
-                out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float lambda))
-            return false;
-        hit = MakeSweepHit(proxy!, pointB, normal, lambda, dirUnit, center);
-        return true;
+        bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, pos, dir, distance, sweepPre, null,
+            out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float lambda);
+        if (found) hit = MakeSweepHit(ColliderOf(proxy!), pointB, normal, lambda, dirUnit, center);
+        return SweepQueryOnly(SupportPrimitives.CreateCapsule(radius, halfLength), q, center, new Vector3(radius, radius + halfLength, radius),
+            dirUnit, found ? lambda : distance, found, ref hit);
     }
 
     /// <summary>How far to move an upright capsule to leave what it overlaps (solid, non-dynamic, on the mask); zero when free.</summary>
@@ -251,10 +253,10 @@ public sealed partial class PhysicsWorld
             // The normal points from the capsule into the other shape; leave the opposite way.
             push -= (Vector3)normal * depth;
         }
-        return push;
+        return push + DepenetrationQueryOnly(capsule, center, reach);
     }
 
-    private RaycastHit MakeSweepHit(IDynamicTreeProxy proxy, JVector pointB, JVector normal, float distance, Vector3 dir, Vector3 origin)
+    private static RaycastHit MakeSweepHit(Collider? collider, JVector pointB, JVector normal, float distance, Vector3 dir, Vector3 origin)
     {
         Vector3 n = -(Vector3)normal;
         bool started = distance <= 0f || n.LengthSquared() < 1e-10f;
@@ -265,7 +267,7 @@ public sealed partial class PhysicsWorld
             Point = started && ((Vector3)pointB).LengthSquared() == 0f ? origin : pointB,
             Normal = n,
             Distance = MathF.Max(distance, 0f),
-            Collider = ColliderOf(proxy),
+            Collider = collider,
         };
     }
 
@@ -277,9 +279,10 @@ public sealed partial class PhysicsWorld
         querySolidOnly = solidOnly;
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy)
+    private bool Accepts(IDynamicTreeProxy proxy) => Accepts(ColliderOf(proxy));
+
+    private bool Accepts(Collider? c)
     {
-        Collider? c = ColliderOf(proxy);
         if (c is null || ((queryMask >> c.layer) & 1) == 0 || ReferenceEquals(c, queryIgnore)) return false;
         if (c.isTrigger && (querySolidOnly || queryTriggers == QueryTriggers.Ignore)) return false;
         return !querySolidOnly || c.attached is null || c.attached.isKinematic;

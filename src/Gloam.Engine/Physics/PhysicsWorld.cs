@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> riderScratch = new();
     private readonly TriggerTracker triggers;
     private readonly CollisionTracker collisions = new();
+    private readonly QueryOnlyColliders queryOnly = new();
     private int nextColliderId;
 
     public PhysicsWorld(Scene scene) : base(scene)
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         colliders.Clear();
         rigidbodies.Clear();
+        queryOnly.Clear();
         joints.Clear();
         jitter.Dispose();
     }
@@ -259,6 +261,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             ApplyBodySettings(rb);
             return;
         }
+        c.syncedPosition = c.Transform.Position;
+        c.syncedRotation = c.Transform.Rotation;
+        if (QueryOnly(c))
+        {
+            c.queryOnly = true;
+            c.queryPosition = c.syncedPosition;
+            c.queryOrientation = Quaternion.Normalize(c.syncedRotation);
+            queryOnly.Add(c);
+            return;
+        }
         RigidBody body = jitter.CreateRigidBody();
         body.Tag = new BodyLink(c, null);
         for (int i = 0; i < c.shapes.Count; i++) body.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
@@ -267,12 +279,19 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.MotionType = c.MovesItself ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
         c.body = body;
-        c.syncedPosition = c.Transform.Position;
-        c.syncedRotation = c.Transform.Rotation;
     }
+
+    /// <summary>A collider of its own body that nothing can touch: only queries meet it, so it needs no simulation body.</summary>
+    private bool QueryOnly(Collider c) => !c.MovesItself && c is not MeshCollider && Layers.MaskOf(c.layer) == 0;
 
     private void Unregister(Collider c)
     {
+        if (c.queryOnly)
+        {
+            queryOnly.Remove(c);
+            c.queryOnly = false;
+            return;
+        }
         if (c.body is null) return;
         c.shapesLeft = true;
         if (c.attached is { } rb)
@@ -297,6 +316,11 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Shapes resized in place go out of their body and back in, so the tree and the mass see their new size.</summary>
     private void Refit(Collider c)
     {
+        if (c.queryOnly)
+        {
+            queryOnly.Moved(c);
+            return;
+        }
         RigidBody body = c.body!;
         MassInertiaUpdateMode mode = c.attached is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update;
         for (int i = 0; i < c.shapes.Count; i++) body.RemoveShape(c.shapes[i], mode);
@@ -313,21 +337,36 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Collider c = colliders[i];
             Transform t = c.Transform;
-            if (c.builtSignature == c.ShapeSignature() && c.builtScale != t.LossyScale && c.body is not null && c.Resize(t.LossyScale))
+            int signature = c.ShapeSignature();
+            Vector3 scale = t.LossyScale;
+            if (signature != c.builtSignature || scale != c.builtScale)
             {
-                c.builtScale = t.LossyScale;
-                Refit(c);
+                if (signature == c.builtSignature && c.IsRegistered && c.Resize(scale))
+                {
+                    c.builtScale = scale;
+                    Refit(c);
+                }
+                else
+                {
+                    Unregister(c);
+                    Register(c);
+                    continue;
+                }
             }
-            else if (c.builtSignature != c.ShapeSignature() || c.builtScale != t.LossyScale)
-            {
-                Unregister(c);
-                Register(c);
-                continue;
-            }
-            if (c.body is null || c.attached is not null) continue;
+            if (!c.IsRegistered || c.attached is not null) continue;
             Vector3 p = t.Position;
             Quaternion r = t.Rotation;
             if (p == c.syncedPosition && r == c.syncedRotation) continue;
+            if (c.body is null)
+            {
+                c.queryPosition = p;
+                c.queryOrientation = r;
+                queryOnly.Moved(c);
+                c.syncedPosition = p;
+                c.syncedRotation = r;
+                c.carried = true;
+                continue;
+            }
             c.body.Position = p;
             c.body.Orientation = r;
             c.syncedPosition = p;
