@@ -2,12 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
-using Gloam.Engine.Hosting;
 using Gloam.Engine.Mathematics;
-using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
-using Gloam.Game;
 using Gloam.Game.Enemies;
 
 namespace Gloam.Bench.Enemies;
@@ -22,30 +19,19 @@ namespace Gloam.Bench.Enemies;
 [ShortRunJob]
 public class CreatureBench
 {
-    private const float FrameTime = 1f / 60f;
-    private const float PlayerSpeed = 6f;
-    private const float Circle = 8f;
-
-    private HeadlessHost host = null!;
-    private SceneObject player = null!;
+    private ChaseHall hall = null!;
     private LodGroup lod = null!;
     private Camera camera = null!;
-    private float angle;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HostSettings { Assemblies = [GameAssembly.Assembly], FrameTime = FrameTime });
-        Scene scene = host.NewScene("Creatures");
-        Box(scene, new Vector3(0, -0.5f, 0), new Vector3(44, 1, 44));
-        Box(scene, new Vector3(0, 5.5f, 0), new Vector3(44, 1, 44));
-        player = new SceneObject("Player", scene) { Layer = 8, Tag = "Player" };
-        player.AddComponent<CharacterController>().center = new Vector3(0, 1, 0);
+        hall = new ChaseHall(size: 44f, height: 5f, playerSpeed: 6f, circleRadius: 8f);
+        Scene scene = hall.Scene;
         var eye = new SceneObject("Camera", scene) { Tag = "MainCamera" };
-        eye.Transform.SetParent(player.Transform, keepWorldPose: false);
+        eye.Transform.SetParent(hall.Player.Transform, keepWorldPose: false);
         eye.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         camera = eye.AddComponent<Camera>();
-        host.Step(3);
         Place(scene, "Electro", 15, i => new Vector3(-18f + i * 2.5f, 0f, 16f), hunts: true);
         Place(scene, "Sting", 20, i => new Vector3(-18f + i % 10 * 4f, 0f, -16f + i / 10 * 3f), hunts: true);
         Place(scene, "WallCrow", 10, i => new Vector3(-20f + i * 4.4f, 1.7f, 20f), hunts: false, yaw: 180f);
@@ -55,15 +41,10 @@ public class CreatureBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => hall.Dispose();
 
     [Benchmark(Description = "frame, 50 creatures at work")]
-    public void Frame()
-    {
-        angle += PlayerSpeed / Circle * FrameTime;
-        player.Transform.Position = new Vector3(MathF.Cos(angle) * Circle, 0f, MathF.Sin(angle) * Circle);
-        host.Step();
-    }
+    public void Frame() => hall.Frame();
 
     [Benchmark(Description = "a detail-level group choosing its body")]
     public int Choose() => lod.Choose(camera);
@@ -77,12 +58,5 @@ public class CreatureBench
             o.Name = kind;
             if (hunts) o.GetComponent<ProtoEnemy>()?.makeInstantAttack(true);
         }
-    }
-
-    private static void Box(Scene scene, Vector3 at, Vector3 size)
-    {
-        var o = new SceneObject("Geometry", scene) { Layer = 9 };
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>().size = size;
     }
 }
