@@ -2,35 +2,19 @@ using Gloam.Engine.Mathematics;
 
 namespace Gloam.Engine.Rendering;
 
-/// <summary>
-/// Blends one named colour of this object's own material copy from <see cref="from"/> to <see cref="to"/> along a
-/// curve over <see cref="duration"/> seconds (the curve is read over 0..1), once or over and over: tints set up in
-/// content alone.
-/// </summary>
-public sealed class MaterialColorAnimator : SceneGraph.Component
+/// <summary>Blends a named colour from <see cref="from"/> to <see cref="to"/> by the curve: tints.</summary>
+public sealed class MaterialColorAnimator : MaterialValueAnimator
 {
-    public string property = "_TintColor";
     public Color from = Color.White;
     public Color to = Color.Red;
-    public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
-    public float duration = 2f;
-    public bool loop = true;
-    /// <summary>Which of the renderer's material slots (0 the first); a decal, particle system or line has one.</summary>
-    public int slot;
 
-    private Func<Material>? target;
-    private float time;
+    public MaterialColorAnimator() => property = "_TintColor";
 
     public Color Value { get; private set; }
 
-    protected internal override void OnStart() => target = AnimatedMaterial.Find(this, slot);
-
-    protected internal override void OnUpdate()
+    protected override void Apply(Material material, float curveValue)
     {
-        if (target is null || !(duration > 0f)) return;
-        time += Core.Time.DeltaTime;
-        float t = loop ? time % duration / duration : Math.Clamp(time / duration, 0f, 1f);
-        Value = Color.Lerp(from, to, curve.Evaluate(t));
-        target().SetColor(property, Value);
+        Value = Color.Lerp(from, to, curveValue);
+        material.SetColor(property, Value);
     }
 }
