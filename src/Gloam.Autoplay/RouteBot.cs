@@ -21,6 +21,8 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
 {
     public const float FightRange = 9f;
     private const float SightCooldown = 0.5f;
+    /// <summary>How long a player with no rounds at all leaves a spider be while he walks to the next pick-up.</summary>
+    private const float NoRoundsCooldown = 3f;
     private const float Arrived = 0.3f;
     private const float WalkSpeedFloor = 0.8f;
     /// <summary>Twice the slowing of a shoved crate on the concrete, m/s², measured: it slides v²/this on.</summary>
@@ -279,6 +281,17 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
         Frame();
     }
 
+    /// <summary>Whether a box of rounds still lies somewhere in the level to be walked to.</summary>
+    private bool AmmunitionLeftInLevel
+    {
+        get
+        {
+            foreach (Gloam.Game.Weapons.Ammo a in Scene.FindAll<Gloam.Game.Weapons.Ammo>())
+                if (a.SceneObject.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
+
     /// <summary>Shoots the nearest live spider within range and sight until it dies; false when there is none.</summary>
     public bool Fight(string step)
     {
@@ -293,7 +306,16 @@ public sealed class RouteBot(IScriptedHost host) : IPlayerBot
             if (Weapons.CurrentWeapon is ProtoFirearms { bulletsInMag: 0 } gun)
             {
                 host.Input.MouseButton(0, false);
-                if (gun.bulletsOfType == 0) throw new RouteException($"{step}: out of ammunition facing {target.Name} at {target.Transform.Position}");
+                if (gun.bulletsOfType == 0)
+                {
+                    // Empty-handed, as in the first room when a spider comes before the rounds are picked up, the
+                    // player goes on to the next pick-up instead of standing his ground; the route still ends if
+                    // he dies on the way.
+                    if (!AmmunitionLeftInLevel) throw new RouteException($"{step}: out of ammunition facing {target.Name} at {target.Transform.Position}");
+                    sightCooldown = NoRoundsCooldown;
+                    Frame();
+                    return true;
+                }
                 Reload(step);
             }
             else host.Input.MouseButton(0, InCrosshair(target));
