@@ -61,11 +61,7 @@ public abstract class ProtoEnemy : Behaviour
     public void PutInTheDeadCart() => LevelControl.AddEnemyToDestroyList(new DeadBody(SceneObject, boneToWatch.IsAlive() ? boneToWatch : SceneObject));
 
     /// <summary>The player's placement as the level published it, else the object named "Player".</summary>
-    protected Transform? PlayerPlacement()
-    {
-        SceneObject? p = LevelControl.player;
-        return p.IsAlive() ? p!.Transform : LevelUtils.GetAvailablePlayer(Transform.Position);
-    }
+    protected Transform? PlayerPlacement() => LevelControl.PlayerPlacement(Transform.Position);
 
     /// <summary>A placement whose object still exists.</summary>
     protected static bool Alive(Transform? t) => t is not null && t.SceneObject.IsAlive();

@@ -615,11 +615,7 @@ public sealed class Spider : ProtoEnemy
         stepTimer.Reset();
     }
 
-    private void PlayRandom(SoundClip[] list, float volume)
-    {
-        if (aud is null || list.Length == 0) return;
-        aud.PlayOneShot(list[Chance.Next(list.Length)], volume);
-    }
+    private void PlayRandom(SoundClip[] list, float volume) => aud.PlayRandom(list, volume);
 
     private void SwitchAgent(bool on)
     {

@@ -474,11 +474,7 @@ public abstract class WalkingMonster : ProtoEnemy
         stepTimer.Reset();
     }
 
-    protected void PlayRandom(SoundClip[] list, float volume)
-    {
-        if (aud is null || list.Length == 0) return;
-        aud.PlayOneShot(list[Chance.Next(list.Length)], volume);
-    }
+    protected void PlayRandom(SoundClip[] list, float volume) => aud.PlayRandom(list, volume);
 
     protected void FadeOut(string clip, float fade)
     {

@@ -26,6 +26,10 @@ public sealed partial class LevelControl : Behaviour
 
     public static Camera? playerCamera;
     public static SceneObject? player;
+
+    /// <summary>The player's placement as the level published it, else the object named "Player"; null in a scene
+    /// without one.</summary>
+    public static Transform? PlayerPlacement(System.Numerics.Vector3 near) => player.IsAlive() ? player!.Transform : LevelUtils.GetAvailablePlayer(near);
     public static PlayerStateMachine? playerStateMachine;
     public static WeaponController? playerWeapon;
     public static PlayerDamageReciever? playerDamage;

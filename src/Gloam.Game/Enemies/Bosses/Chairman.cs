@@ -561,11 +561,7 @@ public sealed class Chairman : Behaviour
         stepTimer.Reset();
     }
 
-    private void PlayRandom(SoundClip[] list)
-    {
-        if (aud is null || list.Length == 0) return;
-        aud.PlayOneShot(list[Chance.Next(list.Length)], 1f);
-    }
+    private void PlayRandom(SoundClip[] list) => aud.PlayRandom(list);
 
     private void FadeOutIfWeighted(string clip, float fade)
     {

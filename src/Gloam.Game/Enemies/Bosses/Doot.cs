@@ -344,9 +344,5 @@ public sealed class Doot : Behaviour
         screenFx.Enabled = false;
     }
 
-    private void PlayRandom(SoundClip[] list)
-    {
-        if (aud is null || list.Length == 0) return;
-        aud.PlayOneShot(list[Chance.Next(list.Length)], 1f);
-    }
+    private void PlayRandom(SoundClip[] list) => aud.PlayRandom(list);
 }

@@ -84,7 +84,7 @@ public sealed class Exploder : Behaviour
         explodeTimer = new Timer();
         damrec ??= Transform.Find("ExploderRig/Damrec");
         playerCollider ??= Transform.Find("Collider");
-        playerGO = LevelControl.player.IsAlive() ? LevelControl.player : LevelUtils.GetAvailablePlayer(Transform.Position)?.SceneObject;
+        playerGO = LevelControl.PlayerPlacement(Transform.Position)?.SceneObject;
         aud = GetComponent<AudioSource>();
     }
 

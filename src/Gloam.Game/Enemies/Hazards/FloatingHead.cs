@@ -70,7 +70,7 @@ public sealed class FloatingHead : Behaviour
 
     protected override void OnStart()
     {
-        headTarget = LevelControl.player.IsAlive() ? LevelControl.player!.Transform : LevelUtils.GetAvailablePlayer(Transform.Position);
+        headTarget = LevelControl.PlayerPlacement(Transform.Position);
         lastActionTimer = new Timer();
         damageTimer = new Timer();
         flameTimer = new Timer();

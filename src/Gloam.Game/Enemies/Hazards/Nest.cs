@@ -190,8 +190,5 @@ public sealed class Nest : ProtoEnemy
         if (bloodPuddle is not null) Instantiate(bloodPuddle, at, Rotations.Euler(90f, 0f, 0f));
     }
 
-    private void PlayRandom(SoundClip[] list)
-    {
-        if (aud is not null && list.Length > 0) aud.PlayOneShot(list[Chance.Next(list.Length)], 1f);
-    }
+    private void PlayRandom(SoundClip[] list) => aud.PlayRandom(list);
 }

@@ -351,7 +351,7 @@ public sealed class PoliceUnit : Behaviour
     private void PlayFootsteps()
     {
         if (stepTimer.Seconds() <= stepTime) return;
-        if (aud is not null && steps.Length > 0) aud.PlayOneShot(steps[Chance.Next(steps.Length)], 1f);
+        aud.PlayRandom(steps);
         stepTimer.Reset();
     }
 

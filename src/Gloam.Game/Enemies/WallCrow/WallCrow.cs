@@ -179,14 +179,7 @@ public sealed class WallCrow : Behaviour
         Destroy(SceneObject);
     }
 
-    private Transform? Player()
-    {
-        SceneObject? p = LevelControl.player;
-        return p.IsAlive() ? p!.Transform : LevelUtils.GetAvailablePlayer(Transform.Position);
-    }
+    private Transform? Player() => LevelControl.PlayerPlacement(Transform.Position);
 
-    private void PlayRandom(SoundClip[] list)
-    {
-        if (aud is not null && list.Length > 0) aud.PlayOneShot(list[Chance.Next(list.Length)], 1f);
-    }
+    private void PlayRandom(SoundClip[] list) => aud.PlayRandom(list);
 }

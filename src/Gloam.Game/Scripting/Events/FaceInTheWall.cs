@@ -95,7 +95,7 @@ public sealed class FaceInTheWall : Behaviour
 
     private void Flinch()
     {
-        if (aud is not null && hurt.Length > 0) aud.PlayOneShot(hurt[Chance.Next(hurt.Length)], 1f);
+        aud.PlayRandom(hurt);
         trackPlayer = false;
         inDamagestate = true;
         string clip = "Damage0" + (Chance.Next(100) < 51 ? 2 : 1);

@@ -74,7 +74,7 @@ public sealed class Lightning : Behaviour
 
     public void Thunder()
     {
-        if (aud is not null && thunder.Length > 0) aud.PlayOneShot(thunder[Chance.Next(thunder.Length)], 1f);
+        aud.PlayRandom(thunder);
     }
 
     private void LightsOff()
