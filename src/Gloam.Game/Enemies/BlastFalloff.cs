@@ -2,9 +2,9 @@ namespace Gloam.Game.Enemies;
 
 /// <summary>
 /// How a blast's harm falls off with distance: an explosion's push 10 / d and damage 150 / (d × falloff), d measured to
-/// each collider's own position; every blast and splash of the game divides by d through here. A collider sitting
-/// exactly at the centre would get an infinite share, so d never goes below <see cref="MinDistance"/>; no NaN or
-/// infinity may reach a health value, a position or the saved game.
+/// each object's own position; every blast and splash of the game (<see cref="Blast"/>) divides by d through here. An
+/// object sitting exactly at the centre would get an infinite share, so d never goes below <see cref="MinDistance"/>;
+/// no NaN or infinity may reach a health value, a position or the saved game.
 /// </summary>
 public static class BlastFalloff
 {

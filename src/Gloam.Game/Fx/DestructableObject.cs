@@ -49,7 +49,7 @@ public sealed class DestructableObject : Behaviour
     public AudioSource? aud;
     public SoundClip? destructionSound;
 
-    private Collider[]? found;
+    private Blast? blast;
 
     /// <summary>True once the prop has broken; it takes no further hits and never breaks twice.</summary>
     public bool IsBroken { get; private set; }
@@ -160,20 +160,7 @@ public sealed class DestructableObject : Behaviour
 
     private void ExplosionDamage()
     {
-        PhysicsWorld? world = PhysicsWorld.Active;
-        if (world is null || !float.IsFinite(explosionRadius) || explosionRadius <= 0f) return;
-        found ??= new Collider[64];
-        Vector3 at = Transform.Position;
-        // Our own buffer: a neighbour that breaks inside this loop runs queries of its own.
-        int n = world.OverlapSphere(at, explosionRadius, found, layer, QueryTriggers.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = found[i];
-            if (!c.IsAlive() || !c.IsActiveAndEnabled) continue;
-            Vector3 p = c.Transform.Position;
-            float d = Vector3.Distance(at, p);
-            c.SceneObject.SendMessage("GetDamage", new DamageParams(Transform, p, BlastFalloff.Push(d), BlastFalloff.Damage(d, explosionFalloff)));
-        }
-        Array.Clear(found, 0, n);
+        blast ??= new Blast();
+        blast.Deal(new BlastParams(Transform, Transform.Position, explosionRadius, layer) { falloff = explosionFalloff });
     }
 }

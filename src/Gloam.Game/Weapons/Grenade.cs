@@ -12,8 +12,8 @@ namespace Gloam.Game.Weapons;
 
 /// <summary>
 /// The thrown grenade: a second after the throw it warns the police units near it, half a second later it bursts.
-/// Everything on its layer mask within <see cref="explosionRadius"/> takes "GetDamage" with the blast's falloff
-/// (<see cref="BlastFalloff"/>), and monsters twice as far away hear it.
+/// Everything on its layer mask within <see cref="explosionRadius"/> takes the <see cref="Blast"/>, and monsters twice
+/// as far away hear it.
 /// </summary>
 public sealed class Grenade : Behaviour
 {
@@ -35,8 +35,7 @@ public sealed class Grenade : Behaviour
     public AudioSource? audSrc;
 
     private readonly Collider[] found = new Collider[64];
-    // One record for every collider the blast reaches: a receiver reads it during the hit and keeps nothing.
-    private DamageParams? blast;
+    private readonly Blast blast = new();
 
     protected override void OnCreated()
     {
@@ -79,18 +78,7 @@ public sealed class Grenade : Behaviour
         Vector3 at = Transform.Position;
         Noise.Make(Transform, 2f * explosionRadius);
         if (explosionParticles is not null && Scene is { } scene) TemplatePool.Of(scene).Spawn(explosionParticles, at, Quaternion.Identity, 2f);
-        int n = Overlap(explosionRadius, layer);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = found[i];
-            if (!c.IsAlive()) continue;
-            Vector3 p = c.Transform.Position;
-            float d = Vector3.Distance(at, p);
-            float push = BlastFalloff.Push(d), damage = BlastFalloff.Damage(d, explosionFalloff, damageMult);
-            blast = blast?.Set(Transform, p, push, damage) ?? new DamageParams(Transform, p, push, damage);
-            c.SceneObject.SendMessage("GetDamage", blast);
-        }
-        Array.Clear(found, 0, n);
+        blast.Deal(new BlastParams(Transform, at, explosionRadius, layer) { falloff = explosionFalloff, damage = damageMult });
         MakeFullyInactive();
     }
 

@@ -65,7 +65,7 @@ public sealed class Doot : Behaviour
 
     public readonly VoidFunction wait, revealing, revealingLong, dissolving, dissolvingLong, makingWaveFX;
 
-    private static readonly Collider[] shaken = new Collider[64];
+    private readonly Blast shake = new();
     private MeshRenderer[] skin = [];
     private DamageParams? blow;
 
@@ -292,20 +292,8 @@ public sealed class Doot : Behaviour
         dootCount++;
     }
 
-    private void ShakeTheMonsters()
-    {
-        PhysicsWorld? world = Scene?.FindSystem<PhysicsWorld>();
-        if (world is null) return;
-        int count = world.OverlapSphere(Transform.Position, attackRadius, shaken, Layers.Mask(Layers.EnemyParts), QueryTriggers.Collide);
-        for (int i = 0; i < count; i++)
-        {
-            Collider c = shaken[i];
-            shaken[i] = null!;
-            if (!c.IsAlive()) continue;
-            float d = Vector3.Distance(Transform.Position, c.Transform.Position);
-            c.SceneObject.SendMessage("GetDamage", new DamageParams(Transform, c.Transform.Position, BlastFalloff.Push(d), BlastFalloff.Damage(d, 1f)));
-        }
-    }
+    private void ShakeTheMonsters() =>
+        shake.Deal(new BlastParams(Transform, Transform.Position, attackRadius, Layers.Mask(Layers.EnemyParts)));
 
     /// <summary>The wave's kill, half a second after it reached the player; nothing once he is dead already.</summary>
     public void KillPlayer()

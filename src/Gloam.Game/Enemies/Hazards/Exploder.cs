@@ -54,8 +54,7 @@ public sealed class Exploder : Behaviour
     public SoundClip? explode;
 
     private readonly VoidFunction wait, searchForPlayer, preExplosion;
-    private readonly Collider[] caught = new Collider[64];
-    private DamageParams? blast;
+    private readonly Blast blast = new();
 
     public Exploder()
     {
@@ -148,23 +147,8 @@ public sealed class Exploder : Behaviour
         Destroy(SceneObject, 5f);
     }
 
-    private void Blast()
-    {
-        if (PhysicsWorld.Active is not { } world || !(explosionRadius > 0f)) return;
-        Vector3 at = Transform.Position;
-        int n = world.OverlapSphere(at, explosionRadius, caught, layer, QueryTriggers.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = caught[i];
-            caught[i] = null!;
-            if (!c.IsAlive() || c.Transform.IsChildOf(Transform)) continue;
-            Vector3 p = c.Transform.Position;
-            float d = Vector3.Distance(at, p);
-            float push = BlastFalloff.Push(d), damage = BlastFalloff.Damage(d, explosionFalloff, explosionDamage);
-            blast = blast?.Set(Transform, p, push, damage) ?? new DamageParams(Transform, p, push, damage);
-            c.SceneObject.SendMessage("GetDamage", blast);
-        }
-    }
+    private void Blast() =>
+        blast.Deal(new BlastParams(Transform, Transform.Position, explosionRadius, layer) { falloff = explosionFalloff, damage = explosionDamage, spared = Transform });
 
     public void GetDamage(DamageParams newDamage)
     {

@@ -39,7 +39,7 @@ public sealed class Heavy : WalkingMonster
 
     public readonly VoidFunction makingAttack, makingStun;
 
-    private static readonly Collider[] splashed = new Collider[64];
+    private readonly Blast shock = new();
     private DamageParams? splash;
 
     public Heavy()
@@ -108,20 +108,14 @@ public sealed class Heavy : WalkingMonster
 
     /// <summary>Everything of the monster layer round the heavy takes the blow's shock, all but the heavy itself; the
     /// push falls off with the distance to the target, as far as the blast clamp allows.</summary>
-    private void Splash(float targetDistance)
-    {
-        PhysicsWorld? world = Physics();
-        if (world is null) return;
-        int count = world.OverlapSphere(Transform.Position, SplashRadius, splashed, Layers.Mask(Layers.EnemyRoot), QueryTriggers.Collide);
-        float push = BlastFalloff.Push(targetDistance, SplashPush);
-        for (int i = 0; i < count; i++)
+    private void Splash(float targetDistance) =>
+        shock.Deal(new BlastParams(Transform, Transform.Position, SplashRadius, Layers.Mask(Layers.EnemyRoot))
         {
-            Collider c = splashed[i];
-            splashed[i] = null!;
-            if (!c.IsAlive() || c.SceneObject == SceneObject || c.Transform.IsChildOf(Transform)) continue;
-            c.SceneObject.SendMessage("GetDamage", splash!.Set(Transform, c.Transform.Position, push, SplashDamage));
-        }
-    }
+            even = true,
+            push = BlastFalloff.Push(targetDistance, SplashPush),
+            damage = SplashDamage,
+            spared = Transform,
+        });
 
     // ---- the stagger
 
