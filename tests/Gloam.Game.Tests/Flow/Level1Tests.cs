@@ -3,6 +3,7 @@ using Gloam.Engine.Core;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Flow;
+using Gloam.Game.Weapons;
 
 namespace Gloam.Game.Tests.Flow;
 
@@ -71,6 +72,29 @@ public sealed class Level1Tests : LevelTest
         Assert.True(LevelControl.gameGui!.summaryPanel!.ActiveSelf, "the level's summary shows first");
         Assert.True(host.StepUntil(() => LoadingScreen.black!.ActiveSelf, Gloam.Game.UI.InGameGUI.SummaryTime + 0.5f), "the cover fades in before the load");
         Assert.True(host.StepUntil(() => host.Scene.Name == "ToBeContinued", 3f));
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void TheStartPistolIsTakenWithAFullMagazineThatFiresAtOnce(int difficulty)
+    {
+        Prefs.SetInt("Difficulty", difficulty);
+        Difficulty.Unload();
+        LevelControl.loadAtStart = false;
+        host.LoadScene("Level1");
+        host.StepSeconds(1f);
+        var pistol = host.Scene.Find("/Sectors/Sector0/Glock17")!.GetComponent<ProtoFirearms>()!;
+        WeaponController weapons = LevelControl.playerWeapon!;
+
+        weapons.TakeWeapon(pistol);
+        host.StepSeconds(0.5f);
+        Assert.Same(pistol, weapons.CurrentWeapon);
+        Assert.Equal((pistol.magazineSize, 0), (pistol.bulletsInMag, pistol.bulletsOfType));
+
+        pistol.Fire();
+        Assert.Equal(pistol.magazineSize - 1, pistol.bulletsInMag);
     }
 
     [Fact]
