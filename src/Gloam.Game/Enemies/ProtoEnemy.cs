@@ -25,18 +25,16 @@ public abstract class ProtoEnemy : Behaviour
     /// watches its first body part.</summary>
     public SceneObject? boneToWatch;
 
-    /// <summary>Game time before which no monster starts or lands an attack: a continue from a save gets its loading
-    /// fade and a moment after it before anything may bite.</summary>
-    public static double attacksAllowedFrom;
-
     /// <summary>How long a continue holds the monsters back: the loading fade and one second more.</summary>
     public const float ContinueHold = LoadingScreen.StartFade + 1f;
 
-    /// <summary>Whether monsters may attack now.</summary>
-    public static bool MayAttack => Time.Seconds >= attacksAllowedFrom;
+    /// <summary>Whether monsters may attack now: a continue from a save gets its loading fade and a moment after it
+    /// before anything may bite.</summary>
+    protected bool MayAttack => AttackHold.AllowsIn(Scene);
 
-    /// <summary>No monster attacks for the next <paramref name="seconds"/> of game time; 0 lifts the hold.</summary>
-    public static void HoldAttacks(float seconds) => attacksAllowedFrom = Time.Seconds + seconds;
+    /// <summary>No monster of <paramref name="scene"/> attacks for the next <paramref name="seconds"/> of game time;
+    /// 0 lifts the hold.</summary>
+    public static void HoldAttacks(Scene scene, float seconds) => scene.GetSystem<AttackHold>().allowedFrom = Time.Seconds + seconds;
 
     /// <summary>Every monster that is switched on now, for what looks for monsters often (the aim assist).</summary>
     public static readonly List<ProtoEnemy> active = new();

@@ -67,7 +67,7 @@ public sealed partial class LevelControl : Behaviour
 
     protected override void OnStart()
     {
-        ProtoEnemy.HoldAttacks(loadAtStart && PreferenceKeys.Has(SavedDataKey) ? ProtoEnemy.ContinueHold : 0f);
+        ProtoEnemy.HoldAttacks(Scene!, loadAtStart && PreferenceKeys.Has(SavedDataKey) ? ProtoEnemy.ContinueHold : 0f);
         LevelStats.Begin(currentLevelCodename, fresh: !loadAtStart);
         if (loadAtStart)
         {

@@ -100,21 +100,14 @@ public sealed class PursuitTests : IDisposable
     {
         arena.PlacePlayer(new Vector3(0, 0, 1.5f), 180f);
         Spider spider = arena.Spider("Spider", Vector3.Zero, setup: s => s.makeInstantAttack(true));
-        ProtoEnemy.HoldAttacks(ProtoEnemy.ContinueHold);
+        ProtoEnemy.HoldAttacks(arena.Scene, ProtoEnemy.ContinueHold);
         float before = arena.PlayerHealth.health + arena.PlayerHealth.armor;
-        try
-        {
-            arena.Host.StepSeconds(ProtoEnemy.ContinueHold - 0.1f);
-            Assert.True(spider.currentAction == spider.Pursuiting);
-            spider.targetObject = arena.Player.Transform;
-            spider.HurtTarget(30f);
-            Assert.Equal(before, arena.PlayerHealth.health + arena.PlayerHealth.armor);
+        arena.Host.StepSeconds(ProtoEnemy.ContinueHold - 0.1f);
+        Assert.True(spider.currentAction == spider.Pursuiting);
+        spider.targetObject = arena.Player.Transform;
+        spider.HurtTarget(30f);
+        Assert.Equal(before, arena.PlayerHealth.health + arena.PlayerHealth.armor);
 
-            Assert.True(arena.Host.StepUntil(() => arena.PlayerHealth.health + arena.PlayerHealth.armor < before, 2f));
-        }
-        finally
-        {
-            ProtoEnemy.HoldAttacks(0f);
-        }
+        Assert.True(arena.Host.StepUntil(() => arena.PlayerHealth.health + arena.PlayerHealth.armor < before, 2f));
     }
 }

@@ -17,15 +17,11 @@ public sealed class SpawningTests : IDisposable
     public SpawningTests()
     {
         // The wave monsters chase the player; the tests are about when they come, not about their bites.
-        ProtoEnemy.HoldAttacks(10000f);
+        ProtoEnemy.HoldAttacks(arena.Scene, 10000f);
         arena.PlacePlayer(new Vector3(0, 0, -18));
     }
 
-    public void Dispose()
-    {
-        ProtoEnemy.attacksAllowedFrom = 0;
-        arena.Dispose();
-    }
+    public void Dispose() => arena.Dispose();
 
     private EnemySpawner Spawner(string name, Vector3 at, Quaternion rotation, EnemySpawner.enemyType kind = EnemySpawner.enemyType.SpiderGround)
     {

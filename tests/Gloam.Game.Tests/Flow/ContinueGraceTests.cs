@@ -13,15 +13,28 @@ public sealed class ContinueGraceTests : LevelTest
         LevelControl.loadAtStart = false;
         host.LoadScene("TestLevel");
         host.Step();
-        Assert.True(ProtoEnemy.MayAttack);
+        Assert.True(AttackHold.AllowsIn(host.Scene));
         host.StepSeconds(0.5f);
 
         host.LoadScene("TestLevel");
         host.Step();
-        Assert.False(ProtoEnemy.MayAttack);
+        Assert.False(AttackHold.AllowsIn(host.Scene));
         host.StepSeconds(LoadingScreen.StartFade + 0.9f);
-        Assert.False(ProtoEnemy.MayAttack);
+        Assert.False(AttackHold.AllowsIn(host.Scene));
         host.StepSeconds(0.2f);
-        Assert.True(ProtoEnemy.MayAttack);
+        Assert.True(AttackHold.AllowsIn(host.Scene));
+    }
+
+    [Fact]
+    public void AHoldEndsWithItsSceneSoTheNextStartsClean()
+    {
+        host.NewScene();
+        ProtoEnemy.HoldAttacks(host.Scene, 10000f);
+        host.Step();
+        Assert.False(AttackHold.AllowsIn(host.Scene));
+
+        host.NewScene();
+        host.Step();
+        Assert.True(AttackHold.AllowsIn(host.Scene));
     }
 }

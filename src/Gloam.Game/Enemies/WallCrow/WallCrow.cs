@@ -130,7 +130,7 @@ public sealed class WallCrow : Behaviour
     /// <summary>Called by the strike clips at the moment the beak lands.</summary>
     public void HurtTarget(float damage)
     {
-        if (dead || targetObject is null || !ProtoEnemy.MayAttack) return;
+        if (dead || targetObject is null || !AttackHold.AllowsIn(Scene)) return;
         if (Vector3.Distance(targetObject.Position, Transform.Position) >= StrikeReach) return;
         PlayRandom(impacts);
         targetObject.SceneObject.GetComponentInChildren<WeaponController>(includeInactive: true)?.GetMeleeAttack(20, SceneObject);
