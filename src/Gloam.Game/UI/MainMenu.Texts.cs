@@ -79,7 +79,8 @@ public sealed partial class MainMenu
     public void ShowCurrentLanguage()
     {
         string stored = PreferenceKeys.GetString("Language");
-        SetPair(currentLanguageText, GetTranslate.ByCode("CURRLANGTEXT"), stored);
+        // The language by its own name, as its table writes it; a name no table holds is shown as stored.
+        SetPair(currentLanguageText, GetTranslate.ByCode("CURRLANGTEXT"), stored.Length == 0 ? stored : GetTranslate.ByCode(stored));
     }
 
     public void ShowCurrentGamepadProfile()

@@ -1,5 +1,6 @@
 using Gloam.Engine.Core;
 using Gloam.Engine.SceneGraph;
+using Gloam.Engine.Text;
 using Gloam.Game.Flow;
 using Gloam.Game.UI;
 
@@ -145,6 +146,21 @@ public sealed class MainMenuTests : LevelTest
         Assert.Equal("Новая игра", menu.startText!.text);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("not found in translation"));
         Assert.Equal("한국어", host.Scene.Find("/MenuCanvas/LanguagePanel/List/Korean/Text")!.GetComponent<Engine.UI.Label>()!.text);
+    }
+
+    [Theory]
+    [InlineData("English", "English")]
+    [InlineData("Russian", "Русский")]
+    [InlineData("Brazilian", "Português")]
+    [InlineData("Spanish", "Español")]
+    [InlineData("Korean", "한국어")]
+    [InlineData("Arabic", "العربية")]
+    public void TheLanguageLineNamesTheLanguageInItsOwnWords(string language, string name)
+    {
+        MainMenu menu = OpenMenu(language: language);
+        string shown = language == "Arabic" ? ArabicShaper.Fix(name) : name;
+        Assert.Contains(shown, menu.currentLanguageText!.text);
+        Assert.DoesNotContain(language == "English" ? "Language: Language" : language, menu.currentLanguageText.text);
     }
 
     [Fact]
