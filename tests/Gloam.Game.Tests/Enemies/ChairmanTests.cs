@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Autoplay;
 using Gloam.Engine.Core;
+using Gloam.Engine.Input;
 using Gloam.Engine.Mathematics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Enemies;
@@ -162,6 +163,40 @@ public sealed class ChairmanTests : LevelTest
         Assert.Equal(0.25f, boss.thisMat!.GetFloat(Chairman.BloodMix), 3);
         Assert.NotSame(shared, boss.thisMat);
         Assert.False(shared.HasFloat(Chairman.BloodMix) && shared.GetFloat(Chairman.BloodMix) > 0f);
+    }
+
+    [Fact]
+    public void ShotsFromAfarStrikeHisBody()
+    {
+        Chairman boss = Load();
+        boss.currentAction = boss.wait;
+        float before = boss.health;
+        Transform chest = boss.Transform.FindDeep("Chest")!;
+        int frames = 0;
+
+        new RouteBot(host).Shoot("shooting the giant", chest.Position + new Vector3(0f, 0.8f, 0f), () => ++frames > 10, 5f);
+
+        Assert.True(boss.health < before, $"health {boss.health} of {before}");
+    }
+
+    [Fact]
+    public void ThePlayerWalkingAtHimIsStoppedAtHisBody()
+    {
+        Chairman boss = Load();
+        boss.currentAction = boss.wait;
+        static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        float nearest = float.MaxValue;
+
+        host.Input.Hold(Key.W);
+        for (int i = 0; i < 80; i++)
+        {
+            host.StepSeconds(0.1f);
+            nearest = MathF.Min(nearest, Across(Player.Transform.Position, boss.Transform.Position));
+        }
+        host.Input.Release(Key.W);
+
+        Assert.True(nearest > 1.1f, $"the player came within {nearest} m of the giant's middle");
+        Assert.True(Player.Transform.Position.Z < boss.Transform.Position.Z, "the player ended up behind him");
     }
 
     /// <summary>From the start: the entrance plays, then the player stands his ground and empties his gun into the
