@@ -86,8 +86,8 @@ public sealed partial class MainMenu
     public void ShowCurrentGamepadProfile()
     {
         string profile = PreferenceKeys.GetString("GamepadProfile");
-        // the tables write the caption with its colon already
-        if (currProfText is not null) currProfText.text = GetTranslate.ByCode("CURRENTGAMEPADPROFILE").Trim(':', ' ') + ": " + GetTranslate.ByCode(profile);
+        // The tables write the caption with its colon, like the other current settings' captions.
+        SetPair(currProfText, GetTranslate.ByCode("CURRENTGAMEPADPROFILE"), GetTranslate.ByCode(profile));
     }
 
     /// <summary>A label and its value, the value first for Arabic.</summary>

@@ -163,6 +163,17 @@ public sealed class MainMenuTests : LevelTest
         Assert.DoesNotContain(language == "English" ? "Language: Language" : language, menu.currentLanguageText.text);
     }
 
+    [Theory]
+    [InlineData("English", "Gamepad profile: Generic")]
+    [InlineData("Russian", "Профиль геймпада: Обычный")]
+    [InlineData("Korean", "게임패드 프로필: 일반")]
+    [InlineData("Arabic", "ملف ذراع التحكم: عام")]
+    public void TheGamepadProfileLineReadsCaptionThenValueWithOneColon(string language, string line)
+    {
+        MainMenu menu = OpenMenu(language: language);
+        Assert.Equal(language == "Arabic" ? ArabicShaper.Fix(line) : line, menu.currProfText!.text);
+    }
+
     [Fact]
     public void TheMasterVolumeIsGlobalVolumeAndTheLinksWithoutAnAddressAreHidden()
     {
