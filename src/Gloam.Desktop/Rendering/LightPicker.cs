@@ -21,9 +21,7 @@ internal sealed class LightPicker
 
     public void Pick(List<Light> lights, Vector3 eye, in Bounds bounds)
     {
-        points.Clear();
-        spots.Clear();
-        directionals.Clear();
+        Clear();
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
@@ -37,6 +35,13 @@ internal sealed class LightPicker
             if (!bounds.TouchesSphere(p, l.range)) continue;
             (l.type == LightType.Point ? points : spots).Offer(l, Vector3.Distance(p, eye) - l.range);
         }
+    }
+
+    public void Clear()
+    {
+        points.Clear();
+        spots.Clear();
+        directionals.Clear();
     }
 
     /// <summary>True when this pick holds the same lights, in the same order, as <paramref name="other"/>.</summary>

@@ -46,14 +46,16 @@ internal sealed class RenderTarget : IDisposable
         Release();
         Width = w;
         Height = h;
-        front = Make(w, h);
-        back = Make(w, h);
+        // at the window's own size each pixel lands on one pixel, and the unfiltered read is the cheaper one
+        bool exact = w == windowWidth && h == windowHeight;
+        front = Make(w, h, exact);
+        back = Make(w, h, exact);
     }
 
-    private RenderTexture2D Make(int w, int h)
+    private RenderTexture2D Make(int w, int h, bool exact)
     {
         RenderTexture2D t = MakeColour(w, h, PixelFormat.UncompressedR8G8B8A8, withDepth: true);
-        Raylib.SetTextureFilter(t.Texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(t.Texture, pointFilter || exact ? TextureFilter.Point : TextureFilter.Bilinear);
         return t;
     }
 
