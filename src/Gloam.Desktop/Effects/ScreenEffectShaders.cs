@@ -6,8 +6,8 @@ namespace Gloam.Desktop.Effects;
 
 /// <summary>
 /// The screen effects shader compiled once for each set of live effects, so that a frame pays only for the effects
-/// it shows. A set is compiled the first time it is asked for; the sets play most often asks for are compiled one a
-/// frame beforehand, so the first hurt or the first fog change does not stall the frame that shows it.
+/// it shows. A set is compiled the first time it is asked for: a program the driver has not drawn with costs it
+/// memory for good, and most frames show the same one or two sets.
 /// </summary>
 internal sealed class ScreenEffectShaders : IDisposable
 {
@@ -57,14 +57,10 @@ internal sealed class ScreenEffectShaders : IDisposable
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 
-    /// <summary>Every set without a radial effect: the colour cast, grading, hurt and vignette in any mix.</summary>
-    private const int Warmed = 16;
-
     /// <summary>How many sets there are: four effects on or off, and no radial effect or one of three kinds.</summary>
     public const int Sets = 16 * 4;
 
     private readonly Variant?[] variants = new Variant?[Sets];
-    private int warming;
 
     /// <summary>The set's number: one bit for each of tint, curves, blood and vignette, and the radial kind plus one
     /// above them (0 for none).</summary>
@@ -73,13 +69,6 @@ internal sealed class ScreenEffectShaders : IDisposable
         | (radial is { } k ? 1 + (int)k : 0) << RadialShift;
 
     public Variant For(int set) => variants[set] ??= new Variant(set);
-
-    /// <summary>Compiles the next of the common sets not yet compiled; once a frame.</summary>
-    public void WarmOne()
-    {
-        while (warming < Warmed && variants[warming] is not null) warming++;
-        if (warming < Warmed) For(warming);
-    }
 
     public void Dispose()
     {

@@ -39,11 +39,7 @@ internal sealed class ScreenEffectsPass : IRenderPass
     private Vignette? vignette;
 
     /// <summary>With no live effect the frame is left as it is, which saves a full-screen copy.</summary>
-    public bool Skips(in RenderView view)
-    {
-        shaders.WarmOne();
-        return !Choose(view);
-    }
+    public bool Skips(in RenderView view) => !Choose(view);
 
     /// <summary>The first live effect of each kind; false when there is none.</summary>
     private bool Choose(in RenderView view)

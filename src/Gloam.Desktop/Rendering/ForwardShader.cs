@@ -57,9 +57,6 @@ internal sealed class ForwardShader : IDisposable
     /// <summary>Texture name of the cookie the current lights use, empty for none.</summary>
     public string Cookie { get; private set; } = "";
 
-    /// <summary>Programs compiled so far, for measurements.</summary>
-    public int Programs { get; private set; }
-
     public static string ReadSource(string name)
     {
         using Stream s = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
@@ -72,12 +69,7 @@ internal sealed class ForwardShader : IDisposable
     private ForwardProgram For(ForwardKey key)
     {
         ref ForwardProgram? p = ref programs[key.Index];
-        if (p is null)
-        {
-            p = new ForwardProgram(key);
-            Programs++;
-        }
-        return p;
+        return p ??= new ForwardProgram(key);
     }
 
     /// <summary>Ambient, fog and the eye for this frame; the lights follow per draw (<see cref="SetLightsFor"/>).</summary>

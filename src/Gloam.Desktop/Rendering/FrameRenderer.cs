@@ -19,6 +19,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
     {
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         target.Fit(screenW, screenH);
+        target.Restart();
         RenderRegistry? registry = RenderRegistry.Of(active);
         Camera? camera = registry?.MainCamera;
 
@@ -77,8 +78,11 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
         if (last >= 0) post[last].Draw(frame with { Source = target.Current.Texture, DestinationWidth = screenW, DestinationHeight = screenH });
         else RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
         StageClock.Mark("present");
-        passes.Run(RenderStage.Screen, frame);
-        StageClock.Mark("screen");
+        foreach (IRenderPass screen in passes.Of(RenderStage.Screen))
+        {
+            screen.Draw(frame);
+            StageClock.Mark(screen.GetType().Name);
+        }
         DebugLines.Clear();
     }
 
@@ -100,6 +104,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
     {
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         target.Fit(screenW, screenH);
+        target.Restart();
         RenderRegistry? registry = RenderRegistry.Of(active);
         Raylib.BeginTextureMode(target.Current);
         Raylib.ClearBackground(Background(registry, registry?.MainCamera));
