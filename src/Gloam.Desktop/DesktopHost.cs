@@ -83,6 +83,7 @@ internal sealed class DesktopHost
         Device.OpenUrl = UrlOpener.Open;
         IDesktopPart[] parts = DesktopServices.Create();
         var renderer = new SceneRenderer();
+        Rendering.StageClock.Enabled = options.StageTimes;
         var frames = new FrameRenderer(renderer, new RenderTarget(options.RenderScale, options.PointFilter), new RenderPasses(parts));
         var context = new DesktopContext(loop, options, renderer) { Recording = recording, Replay = replay };
         foreach (IDesktopPart p in parts) p.Open(context);
@@ -230,6 +231,7 @@ internal sealed class DesktopHost
             Console.WriteLine(floorRun.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             floorRun.Dispose();
         }
+        if (Rendering.StageClock.Enabled) Log.Write(Rendering.StageClock.Report());
         Log.Write($"Ran {window.Frame} frames, {Callbacks.FaultCount} faults");
         if (window.Blank) return ExitBlankScreenshot;
         return routeFailed ? ExitRouteFailed : endedElsewhere ? ExitReplayEndedElsewhere : ExitOk;
@@ -278,7 +280,9 @@ internal sealed class DesktopHost
             // fed before the frame, so that a recording notes the factor this frame is drawn at; with the automatic
             // resolution off, or while the game measures at factors of its own, the factor is the game's alone
             if (governed && QualitySettings.AutoResolution && !QualitySettings.HoldResolution) Governor().Feed(Raylib.GetFrameTime());
+            Rendering.StageClock.Start();
             loop.RunFrame(dt);
+            Rendering.StageClock.Mark("game");
             Recorder?.PlaceCamera(loop.Scene, Frame);
             if (FloorRun is not null) FloorRun.HoldPlayer();
             display.Apply();
@@ -297,6 +301,7 @@ internal sealed class DesktopHost
             Recorder?.Capture();
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
+            Rendering.StageClock.Mark("swap");
             if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
@@ -315,6 +320,7 @@ internal sealed class DesktopHost
             bool lastFrame = Frame >= host.options.Frames;
             if (lastFrame && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
+            Rendering.StageClock.Mark("floor-swap");
             double now = clock.Elapsed.TotalSeconds;
             FloorRun!.FloorTimes.Add(now - lastTime);
             lastTime = now;

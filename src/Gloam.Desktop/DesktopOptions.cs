@@ -13,7 +13,8 @@ public sealed class DesktopOptions
         "       Gloam --lint   (check all content, print the findings, exit non-zero when there are any)\n" +
         "       Gloam --record-video SHOT.txt   (record a camera path through a scene into a video)\n" +
         "       Gloam --map SCENE OUT.png   (draw the level's plan, without a window)\n" +
-        "       Gloam --frames N --draw-floor [...]   (half the frames as usual, half the middle frame's draws merged)";
+        "       Gloam --frames N --draw-floor [...]   (half the frames as usual, half the middle frame's draws merged)\n" +
+        "       Gloam --stage-times [...]   (wait for the driver after each drawing stage, print each stage's time)";
 
     /// <summary>Null for the first scene of the scene list.</summary>
     public string? Scene { get; private set; }
@@ -59,6 +60,8 @@ public sealed class DesktopOptions
     public string? MapFile { get; private set; }
     /// <summary>Measures the frame against the least drawing it could cost (see <c>FloorRun</c>).</summary>
     public bool DrawFloor { get; private set; }
+    /// <summary>Times each drawing stage of a frame on its own (see <c>StageClock</c>).</summary>
+    public bool StageTimes { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -150,6 +153,7 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.MapScene) || string.IsNullOrWhiteSpace(o.MapFile)) { error = "--map needs a scene and a picture file, such as --map Level1 out/level1-map.png"; return null; }
                     break;
                 case "--draw-floor": o.DrawFloor = o.Measure = true; break;
+                case "--stage-times": o.StageTimes = o.Measure = true; break;
                 case "--help" or "-h": error = Usage; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }

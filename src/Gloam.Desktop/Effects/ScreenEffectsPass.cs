@@ -12,31 +12,24 @@ namespace Gloam.Desktop.Effects;
 /// </summary>
 internal sealed class ScreenEffectsPass : IRenderPass
 {
-    private Shader shader;
+    private readonly ScreenEffectShaders shaders = new();
     private Texture2D noise;
     private readonly CurveMap curveTable = new();
-    private int aspect, noiseMap, tintColor, tintAmount, curveMap, curveAmount;
-    private int radialColor, radialCenterRadius, radialKind, radialAmount, bloodColor, bloodAmount, vignetteColor, vignetteShape, vignetteAmount;
 
     public RenderStage Stage => RenderStage.PostProcess;
 
     public void Open(DesktopContext context)
     {
-        shader = Raylib.LoadShaderFromMemory(null, ForwardShader.ReadSource("effects.fs.glsl"));
         noise = context.Renderer.Texture("generated:noise");
-        aspect = Loc("aspect"); noiseMap = Loc("noiseMap");
-        tintColor = Loc("tintColor"); tintAmount = Loc("tintAmount");
-        curveMap = Loc("curveMap"); curveAmount = Loc("curveAmount");
         curveTable.Open();
-        radialColor = Loc("radialColor"); radialCenterRadius = Loc("radialCenterRadius"); radialKind = Loc("radialKind"); radialAmount = Loc("radialAmount");
-        bloodColor = Loc("bloodColor"); bloodAmount = Loc("bloodAmount");
-        vignetteColor = Loc("vignetteColor"); vignetteShape = Loc("vignetteShape"); vignetteAmount = Loc("vignetteAmount");
+        // the colour cast of the probes is on in nearly every level
+        shaders.For(ScreenEffectShaders.SetOf(tint: true, curves: false, blood: false, vignette: false, radial: null));
     }
 
     public void Close()
     {
         curveTable.Close();
-        Raylib.UnloadShader(shader);
+        shaders.Dispose();
     }
 
     private ScreenTint? tint;
@@ -84,37 +77,45 @@ internal sealed class ScreenEffectsPass : IRenderPass
             view.DrawSource();
             return;
         }
-        Set(aspect, new Vector2(view.TargetWidth / (float)Math.Max(1, view.TargetHeight), 1f));
-        Set(tintAmount, tint?.intensity ?? 0f);
-        if (tint is not null) Set(tintColor, tint.color.ToVector4());
-        Set(curveAmount, Math.Clamp(curves?.intensity ?? 0f, 0f, 1f));
-        if (curves is not null) curveTable.Update(curves);
-        Set(radialAmount, radial?.intensity ?? 0f);
+        ScreenEffectShaders.Variant s = shaders.For(ScreenEffectShaders.SetOf(tint is not null, curves is not null, blood is not null, vignette is not null, radial?.kind));
+        Shader shader = s.Shader;
+        Set(shader, s.Aspect, new Vector2(view.TargetWidth / (float)Math.Max(1, view.TargetHeight), 1f));
+        if (tint is not null)
+        {
+            Set(shader, s.TintAmount, tint.intensity);
+            Set(shader, s.TintColor, tint.color.ToVector4());
+        }
+        if (curves is not null)
+        {
+            Set(shader, s.CurveAmount, Math.Clamp(curves.intensity, 0f, 1f));
+            curveTable.Update(curves);
+        }
         if (radial is not null)
         {
-            Set(radialColor, radial.color.ToVector4());
-            Set(radialCenterRadius, new Vector3(radial.center, radial.radius));
-            Set(radialKind, (float)radial.kind);
+            Set(shader, s.RadialAmount, radial.intensity);
+            Set(shader, s.RadialColor, radial.color.ToVector4());
+            Set(shader, s.RadialCenterRadius, new Vector3(radial.center, radial.radius));
         }
-        Set(bloodAmount, blood is null ? 0f : Math.Clamp(blood.amount * blood.intensity, 0f, 1f));
-        if (blood is not null) Set(bloodColor, blood.color.ToVector4());
-        Set(vignetteAmount, Math.Clamp(vignette?.intensity ?? 0f, 0f, 1f));
+        if (blood is not null)
+        {
+            Set(shader, s.BloodAmount, Math.Clamp(blood.amount * blood.intensity, 0f, 1f));
+            Set(shader, s.BloodColor, blood.color.ToVector4());
+        }
         if (vignette is not null)
         {
-            Set(vignetteColor, vignette.color.ToVector4());
-            Set(vignetteShape, new Vector2(vignette.radius, vignette.softness));
+            Set(shader, s.VignetteAmount, Math.Clamp(vignette.intensity, 0f, 1f));
+            Set(shader, s.VignetteColor, vignette.color.ToVector4());
+            Set(shader, s.VignetteShape, new Vector2(vignette.radius, vignette.softness));
         }
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueTexture(shader, noiseMap, noise);
-        Raylib.SetShaderValueTexture(shader, curveMap, curveTable.Texture);
+        if (blood is not null) Raylib.SetShaderValueTexture(shader, s.NoiseMap, noise);
+        if (curves is not null) Raylib.SetShaderValueTexture(shader, s.CurveMap, curveTable.Texture);
         view.DrawSource();
         Raylib.EndShaderMode();
     }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
-
-    private void Set(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
-    private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    private static void Set(Shader shader, int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
+    private static void Set(Shader shader, int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
+    private static void Set(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void Set(Shader shader, int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
 }

@@ -19,6 +19,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
     {
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         target.Fit(screenW, screenH);
+        target.Restart();
         RenderRegistry? registry = RenderRegistry.Of(active);
         Camera? camera = registry?.MainCamera;
 
@@ -38,32 +39,50 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
             UnscaledDeltaTime = unscaledDelta, Debug = debug,
         };
 
+        StageClock.Start();
         Raylib.BeginTextureMode(target.Current);
         Raylib.ClearBackground(Background(registry, camera));
+        StageClock.Mark("clear");
         if (registry is not null && camera is not null)
         {
             scene.Begin(registry, view, projection, eye);
             scene.DrawOpaque(registry);
+            StageClock.Mark("opaque");
             passes.Run(RenderStage.World, frame);
+            StageClock.Mark("world");
             if (ScreenReflections.EnabledNow() && scene.SeesReflections()) Reflect(registry, camera, view, projection, eye);
+            StageClock.Mark("reflect");
             scene.DrawTransparent();
             scene.End();
+            StageClock.Mark("transparent");
         }
         Raylib.EndTextureMode();
 
-        foreach (IRenderPass post in passes.Of(RenderStage.PostProcess))
+        // the last live post pass draws straight into the window: on a software driver every full-screen pass
+        // costs as much as a fifth of the scene, and presenting is one
+        IRenderPass[] post = passes.Of(RenderStage.PostProcess);
+        int last = post.Length - 1;
+        while (last >= 0 && post[last].Skips(frame)) last--;
+        for (int i = 0; i < last; i++)
         {
-            if (post.Skips(frame)) continue;
+            if (post[i].Skips(frame)) continue;
             Raylib.BeginTextureMode(target.Spare);
-            post.Draw(frame with { Source = target.Current.Texture });
+            post[i].Draw(frame with { Source = target.Current.Texture, DestinationWidth = target.Width, DestinationHeight = target.Height });
             Raylib.EndTextureMode();
             target.Swap();
+            StageClock.Mark(post[i].GetType().Name);
         }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
-        passes.Run(RenderStage.Screen, frame);
+        if (last >= 0) post[last].Draw(frame with { Source = target.Current.Texture, DestinationWidth = screenW, DestinationHeight = screenH });
+        else RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
+        StageClock.Mark("present");
+        foreach (IRenderPass screen in passes.Of(RenderStage.Screen))
+        {
+            screen.Draw(frame);
+            StageClock.Mark(screen.GetType().Name);
+        }
         DebugLines.Clear();
     }
 
@@ -85,19 +104,23 @@ internal sealed class FrameRenderer(SceneRenderer scene, RenderTarget target, Re
     {
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         target.Fit(screenW, screenH);
+        target.Restart();
         RenderRegistry? registry = RenderRegistry.Of(active);
         Raylib.BeginTextureMode(target.Current);
         Raylib.ClearBackground(Background(registry, registry?.MainCamera));
         if (registry is not null)
         {
             scene.Begin(registry, floor.View, floor.Projection, floor.Eye);
+            StageClock.Start();
             scene.DrawFloor(floor);
             scene.End();
+            StageClock.Mark("floor-draws");
         }
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         RenderTarget.DrawUpright(target.Current.Texture, screenW, screenH);
+        StageClock.Mark("floor-present");
     }
 
     /// <summary>In fog the distance fades to the fog colour, so the sky does too; otherwise the camera's colour.

@@ -21,9 +21,7 @@ internal sealed class LightPicker
 
     public void Pick(List<Light> lights, Vector3 eye, in Bounds bounds)
     {
-        points.Clear();
-        spots.Clear();
-        directionals.Clear();
+        Clear();
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
@@ -35,8 +33,31 @@ internal sealed class LightPicker
             }
             Vector3 p = l.Transform.Position;
             if (!bounds.TouchesSphere(p, l.range)) continue;
+            if (l.type == LightType.Spot && !ConeReaches(l, p, bounds)) continue;
             (l.type == LightType.Point ? points : spots).Offer(l, Vector3.Distance(p, eye) - l.range);
         }
+    }
+
+    public void Clear()
+    {
+        points.Clear();
+        spots.Clear();
+        directionals.Clear();
+    }
+
+    /// <summary>Whether a spot light's cone (its outer angle, out to its range) meets the sphere round the bounds: a
+    /// wall beside or behind the flashlight's beam is then shaded without it.</summary>
+    internal static bool ConeReaches(Light spot, Vector3 apex, in Bounds bounds)
+    {
+        Vector3 centre = (bounds.Min + bounds.Max) * 0.5f;
+        float radius = Vector3.Distance(bounds.Min, bounds.Max) * 0.5f;
+        Vector3 axis = Vector3.Normalize(spot.Transform.Forward);
+        Vector3 v = centre - apex;
+        float along = Vector3.Dot(v, axis);
+        if (along < -radius || along > spot.range + radius) return false;
+        float half = Math.Clamp(spot.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float across = MathF.Sqrt(MathF.Max(v.LengthSquared() - along * along, 0f));
+        return MathF.Cos(half) * across - along * MathF.Sin(half) <= radius;
     }
 
     /// <summary>True when this pick holds the same lights, in the same order, as <paramref name="other"/>.</summary>

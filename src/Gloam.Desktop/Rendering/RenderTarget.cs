@@ -46,14 +46,18 @@ internal sealed class RenderTarget : IDisposable
         Release();
         Width = w;
         Height = h;
-        front = Make(w, h);
-        back = Make(w, h);
+        // at the window's own size each pixel lands on one pixel, and the unfiltered read is the cheaper one
+        bool exact = w == windowWidth && h == windowHeight;
+        // only the scene is drawn with depth; the spare takes post passes and copies, so it goes without
+        front = Make(w, h, exact, withDepth: true);
+        back = Make(w, h, exact, withDepth: false);
+        sceneId = front.Id;
     }
 
-    private RenderTexture2D Make(int w, int h)
+    private RenderTexture2D Make(int w, int h, bool exact, bool withDepth)
     {
-        RenderTexture2D t = MakeColour(w, h, PixelFormat.UncompressedR8G8B8A8, withDepth: true);
-        Raylib.SetTextureFilter(t.Texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        RenderTexture2D t = MakeColour(w, h, PixelFormat.UncompressedR8G8B8A8, withDepth);
+        Raylib.SetTextureFilter(t.Texture, pointFilter || exact ? TextureFilter.Point : TextureFilter.Bilinear);
         return t;
     }
 
@@ -80,6 +84,14 @@ internal sealed class RenderTarget : IDisposable
     public RenderTexture2D Spare => back;
 
     public void Swap() => (front, back) = (back, front);
+
+    /// <summary>Makes <see cref="Current"/> the target with depth again, for the next frame's scene.</summary>
+    public void Restart()
+    {
+        if (front.Id != sceneId) Swap();
+    }
+
+    private uint sceneId;
 
     /// <summary>Draws a target's texture to fill a rectangle, flipped upright (render targets store rows bottom up).</summary>
     public static void DrawUpright(Texture2D texture, int width, int height)

@@ -211,9 +211,9 @@ public sealed class SceneRenderer : IDisposable
     {
         bool effects = effectPicker.Pick(material, owner?.effectPart ?? "");
         ForwardShader s = effects ? effectsShader : shader;
-        drawMaterial.Shader = s.Shader;
         if (floorLights is null) s.SetLightsFor(bounds);
         else s.SetLights(floorLights);
+        drawMaterial.Shader = s.Shader;
         Capture?.Add(new DrawFloor.Captured(mesh, world, uvScale, material, Copy(s.CurrentLights)));
         s.SetMaterial(material, uvScale);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.MainTexture ?? "");

@@ -33,7 +33,12 @@ public readonly struct RenderView
     public float UnscaledDeltaTime { get; init; }
     public bool Debug { get; init; }
 
-    /// <summary>For post-process passes: draws <see cref="Source"/> over the whole target, upright, through
+    /// <summary>Where a post-process pass draws: the spare target, or for the frame's last pass the window itself,
+    /// so that the pass presents the frame and no separate full-screen copy is drawn.</summary>
+    public int DestinationWidth { get; init; }
+    public int DestinationHeight { get; init; }
+
+    /// <summary>For post-process passes: draws <see cref="Source"/> over the whole destination, upright, through
     /// whatever shader the pass has begun.</summary>
-    public void DrawSource() => Rendering.RenderTarget.DrawUpright(Source, TargetWidth, TargetHeight);
+    public void DrawSource() => Rendering.RenderTarget.DrawUpright(Source, DestinationWidth, DestinationHeight);
 }

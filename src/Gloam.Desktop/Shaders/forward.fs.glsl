@@ -4,12 +4,17 @@
 #define MAX_SPOT 4
 #define MAX_DIRECTIONAL 2
 
+// A program is compiled for each number of point and spot lights a draw takes (POINT_LIGHTS, SPOT_LIGHTS): with the
+// counts fixed the loops unroll and each light's values are read straight, where a loop over a count read at run
+// time makes a software renderer fetch every value lane by lane. The effects variant keeps the counts as uniforms.
+// COOKIE: the first spot light wears the cookie; LOW_DETAIL: the cheap cone edge; GAMMA: the player's brightness.
+
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 
 uniform sampler2D texture0;
-// The picture that shapes one spot light's beam (the flashlight's ring), looked up across its cone.
+// The picture that shapes the first spot light's beam (the flashlight's ring), looked up across its cone.
 uniform sampler2D texture1;
 uniform vec4 matColor;
 uniform vec3 matEmission;
@@ -19,26 +24,33 @@ uniform int matLit;
 uniform vec3 viewPos;
 uniform vec3 ambient;
 
-// 0 none, 1 linear, 2 exponential, 3 exponential squared
-uniform int fogMode;
+// fog = clamp(fogLinear.x * d + fogLinear.y, 0, 1) * exp(-(fogExp.x * d + fogExp.y * d * d)): linear, exponential
+// and exponential squared fog, and none, in one expression without branches
 uniform vec3 fogColor;
-uniform vec3 fogParams; // density, start, end
+uniform vec2 fogLinear;
+uniform vec2 fogExp;
 uniform float invGamma;  // 1 / the player's brightness
-uniform int lowDetail;   // 1: the cheap lighting path: a straight cone edge, no cookie
 
+#ifdef POINT_LIGHTS
+const int pointCount = POINT_LIGHTS;
+#else
 uniform int pointCount;
+#endif
 uniform vec3 pointPos[MAX_POINT];
 uniform vec3 pointColor[MAX_POINT];
 uniform float pointRange[MAX_POINT];
 
+#ifdef SPOT_LIGHTS
+const int spotCount = SPOT_LIGHTS;
+#else
 uniform int spotCount;
+#endif
 uniform vec3 spotPos[MAX_SPOT];
 uniform vec3 spotDir[MAX_SPOT];
 uniform vec3 spotColor[MAX_SPOT];
 uniform float spotRange[MAX_SPOT];
 uniform vec2 spotCone[MAX_SPOT]; // cosine of the outer half-angle, cosine of the inner half-angle
-uniform int cookieSpot;          // which spot light wears texture1, or -1
-uniform vec3 cookieRight;        // that light's right and up, divided by the tangent of its outer half-angle
+uniform vec3 cookieRight;        // the first spot's right and up, divided by the tangent of its outer half-angle
 uniform vec3 cookieUp;
 
 uniform int dirCount;
@@ -47,17 +59,13 @@ uniform vec3 dirColor[MAX_DIRECTIONAL];
 
 out vec4 finalColor;
 
-// Smooth to zero exactly at the range, roughly inverse-square near the light.
-float rangeFalloff(float dist, float range)
+// Smooth to zero exactly at the range, roughly inverse-square near the light; from the squared distance over the
+// squared range, so no square root is needed.
+float rangeFalloff(float distSq, float range)
 {
-    float x = clamp(dist / range, 0.0, 1.0);
-    float edge = 1.0 - x * x;
-    return edge * edge / (1.0 + 4.0 * x * x);
-}
-
-vec3 shade(vec3 n, vec3 toLight, vec3 radiance)
-{
-    return radiance * max(dot(n, toLight), 0.0);
+    float x2 = min(distSq / (range * range), 1.0);
+    float edge = 1.0 - x2;
+    return edge * edge / (1.0 + 4.0 * x2);
 }
 
 // 4x4 ordered-dither thresholds in (0, 1)
@@ -86,43 +94,46 @@ void main()
         vec3 n = normalize(fragNormal);
         if (!gl_FrontFacing) n = -n;
         vec3 light = ambient;
+        // no early-out beyond a light's reach: lanes run together, and the falloff is zero there anyway
         for (int i = 0; i < pointCount; i++)
         {
             vec3 d = pointPos[i] - fragPosition;
-            float dist = length(d);
-            if (dist >= pointRange[i]) continue;
-            light += shade(n, d / max(dist, 1e-4), pointColor[i] * rangeFalloff(dist, pointRange[i]));
+            float distSq = max(dot(d, d), 1e-8);
+            light += pointColor[i] * (rangeFalloff(distSq, pointRange[i]) * max(dot(n, d) * inversesqrt(distSq), 0.0));
         }
+#ifdef COOKIE
+        vec3 beam = normalize(fragPosition - spotPos[0]);
+        float cookie = texture(texture1, vec2(dot(beam, cookieRight), dot(beam, cookieUp)) / max(dot(beam, spotDir[0]), 1e-3) * 0.5 + 0.5).r;
+#endif
         for (int i = 0; i < spotCount; i++)
         {
             vec3 d = spotPos[i] - fragPosition;
-            float dist = length(d);
-            if (dist >= spotRange[i]) continue;
-            vec3 l = d / max(dist, 1e-4);
-            float along = dot(-l, spotDir[i]);
-            float cone = lowDetail != 0 ? clamp((along - spotCone[i].x) / max(spotCone[i].y - spotCone[i].x, 1e-4), 0.0, 1.0)
-                                       : smoothstep(spotCone[i].x, spotCone[i].y, along);
-            if (cone <= 0.0) continue;
-            if (lowDetail == 0 && i == cookieSpot)
-            {
-                vec2 p = vec2(dot(-l, cookieRight), dot(-l, cookieUp)) / along;
-                cone *= texture(texture1, p * 0.5 + 0.5).r;
-            }
-            light += shade(n, l, spotColor[i] * rangeFalloff(dist, spotRange[i]) * cone);
+            float distSq = max(dot(d, d), 1e-8);
+            float inv = inversesqrt(distSq);
+            float along = -dot(d, spotDir[i]) * inv;
+            float t = clamp((along - spotCone[i].x) / max(spotCone[i].y - spotCone[i].x, 1e-4), 0.0, 1.0);
+#ifdef LOW_DETAIL
+            float cone = t;
+#else
+            float cone = t * t * (3.0 - 2.0 * t);
+#endif
+#ifdef COOKIE
+            if (i == 0) cone *= cookie;
+#endif
+            light += spotColor[i] * (cone * rangeFalloff(distSq, spotRange[i]) * max(dot(n, d) * inv, 0.0));
         }
         for (int i = 0; i < dirCount; i++)
-            light += shade(n, -dirDir[i], dirColor[i]);
+            light += dirColor[i] * max(dot(n, -dirDir[i]), 0.0);
         color *= light;
     }
     color += matEmission + glow;
 
     float dist = length(viewPos - fragPosition);
-    float fog = 1.0;
-    if (fogMode == 1) fog = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
-    else if (fogMode == 2) fog = exp(-fogParams.x * dist);
-    else if (fogMode == 3) fog = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+    float fog = clamp(fogLinear.x * dist + fogLinear.y, 0.0, 1.0) * exp(-(fogExp.x + fogExp.y * dist) * dist);
     color = mix(fogColor, color, fog);
-    if (invGamma != 1.0) color = pow(clamp(color, 0.0, 1.0), vec3(invGamma));
+#ifdef GAMMA
+    color = pow(clamp(color, 0.0, 1.0), vec3(invGamma));
+#endif
 
     finalColor = vec4(color, albedo.a);
 }

@@ -72,8 +72,10 @@ internal sealed class CanvasRenderer : IRenderPass
 
     private void DrawImage(UiDrawCommand c)
     {
-        float h = Raylib.GetScreenHeight();
         Color color = ToRaylib(c.Color);
+        // a hidden overlay (the hurt and heal flashes rest at nothing) would still be blended over every pixel
+        if (color.A == 0) return;
+        float h = Raylib.GetScreenHeight();
         Texture2D? texture = c.Picture is null ? null : Upload(c.Picture);
         // A radial fill is swept as a ring or disc of the colour; a picture under a radial fill shows whole.
         if (c.Fill == FillMethod.Radial360 && texture is null && (c.FillAmount < 1f || c.RingInner > 0f))
