@@ -301,7 +301,7 @@ internal sealed class DesktopHost
             Recorder?.Capture();
             if ((shoot || lastFrame) && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
-            Rendering.StageClock.Mark("swap");
+            Rendering.StageClock.EndFrame("swap");
             if (Frame == 1) Log.Write(FirstFrameLine(loop.Scene?.Name ?? ""));
             double now = clock.Elapsed.TotalSeconds;
             Times.Add(now - lastTime);
@@ -320,7 +320,7 @@ internal sealed class DesktopHost
             bool lastFrame = Frame >= host.options.Frames;
             if (lastFrame && host.options.Screenshot is not null) Blank = !Screenshot.Save(host.options.Screenshot);
             Raylib.EndDrawing();
-            Rendering.StageClock.Mark("floor-swap");
+            Rendering.StageClock.EndFrame("floor-swap");
             double now = clock.Elapsed.TotalSeconds;
             FloorRun!.FloorTimes.Add(now - lastTime);
             lastTime = now;

@@ -13,11 +13,23 @@ internal static class StageClock
     [DllImport("libGL.so.1")]
     private static extern void glFinish();
 
-    private static readonly Dictionary<string, (double Seconds, int Count)> stages = new();
+    private static readonly Dictionary<string, (double Seconds, long Bytes, int Count)> stages = new();
     private static readonly List<string> order = new();
-    private static long last;
+    private static long last, lastBytes;
 
     public static bool Enabled { get; set; }
+
+    /// <summary>Frames not counted at the start: programs are compiled and pools filled as things are first drawn.</summary>
+    public const int WarmUpFrames = 120;
+
+    private static int frames;
+
+    /// <summary>Ends a frame's stages.</summary>
+    public static void EndFrame(string stage)
+    {
+        Mark(stage);
+        if (++frames == WarmUpFrames) Gloam.Engine.SceneGraph.Callbacks.Allocations = new();
+    }
 
     public static void Start()
     {
@@ -25,6 +37,7 @@ internal static class StageClock
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glFinish();
         last = Stopwatch.GetTimestamp();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public static void Mark(string stage)
@@ -32,17 +45,31 @@ internal static class StageClock
         if (!Enabled) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glFinish();
-        long now = Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
         double s = (now - last) / (double)Stopwatch.Frequency;
+        if (frames >= WarmUpFrames)
+        {
+            if (!stages.TryGetValue(stage, out var sum)) order.Add(stage);
+            stages[stage] = (sum.Seconds + s, sum.Bytes + bytes - lastBytes, sum.Count + 1);
+        }
         last = now;
-        if (!stages.TryGetValue(stage, out var sum)) order.Add(stage);
-        stages[stage] = (sum.Seconds + s, sum.Count + 1);
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public static string Report()
     {
-        var b = new StringBuilder("stage times (mean ms a frame):");
-        foreach (string s in order) b.Append($" {s} {stages[s].Seconds * 1000 / stages[s].Count:0.00} ({stages[s].Count});");
+        var b = new StringBuilder("stage times (mean ms and bytes allocated a frame):");
+        foreach (string s in order)
+        {
+            var (seconds, bytes, count) = stages[s];
+            b.Append($" {s} {seconds * 1000 / count:0.00} ms {bytes / (double)count:0} B ({count});");
+        }
+        int counted = Math.Max(1, frames - WarmUpFrames);
+        if (Gloam.Engine.SceneGraph.Callbacks.Allocations is { Count: > 0 } a)
+        {
+            b.Append("\ngame callbacks allocating (bytes a frame, with what they set off):");
+            foreach (var (what, bytes) in a.OrderByDescending(x => x.Value).Take(12)) b.Append($" {what} {bytes / (double)counted:0};");
+        }
         return b.ToString();
     }
 }

@@ -17,6 +17,18 @@ public static class Callbacks
 
     public static bool CatchExceptions { get; set; }
 
+    /// <summary>While set, the bytes each kind of callback allocates are added up here, by type and callback (a
+    /// callback's count includes what the callbacks it sets off allocate), to find what makes garbage in a frame.</summary>
+    public static Dictionary<string, long>? Allocations { get; set; }
+
+    private static void Tally(object o, string what, long before)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes == 0 || Allocations is null) return;
+        string key = o.GetType().Name + "." + what;
+        Allocations[key] = Allocations.GetValueOrDefault(key) + bytes;
+    }
+
     /// <summary>How many callbacks and system phases threw since the count was last reset.</summary>
     public static int FaultCount { get; set; }
 
@@ -28,6 +40,18 @@ public static class Callbacks
     }
 
     internal static void Run<TState>(Component c, string what, Action<Component, TState> call, TState state)
+    {
+        if (Allocations is not null)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            RunCaught(c, what, call, state);
+            Tally(c, what, before);
+            return;
+        }
+        RunCaught(c, what, call, state);
+    }
+
+    private static void RunCaught<TState>(Component c, string what, Action<Component, TState> call, TState state)
     {
         if (!CatchExceptions)
         {
@@ -45,6 +69,18 @@ public static class Callbacks
     }
 
     internal static void RunSystem<TState>(SceneSystem s, string what, Action<SceneSystem, TState> call, TState state)
+    {
+        if (Allocations is not null)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            RunSystemCaught(s, what, call, state);
+            Tally(s, what, before);
+            return;
+        }
+        RunSystemCaught(s, what, call, state);
+    }
+
+    private static void RunSystemCaught<TState>(SceneSystem s, string what, Action<SceneSystem, TState> call, TState state)
     {
         if (!CatchExceptions)
         {

@@ -13,6 +13,8 @@ public static class ColorProbeController
     private static int maxColorProbe = 2;
     public static List<ColorProbeData> data = new();
     public static LinkedList<ColorProbeNode> node = new();
+    /// <summary>Nodes of earlier lookups, taken again: the receiver looks every frame.</summary>
+    private static readonly Stack<LinkedListNode<ColorProbeNode>> spare = new();
     private static bool isReady;
     private static bool isAlreadyLogged;
 
@@ -73,7 +75,11 @@ public static class ColorProbeController
 
     public static void FindNearest(Vector3 pos, float maxDistance)
     {
-        node.Clear();
+        while (node.First is { } first)
+        {
+            node.RemoveFirst();
+            spare.Push(first);
+        }
         float range = maxDistance * maxDistance;
         foreach (ColorProbeData d in data)
         {
@@ -93,17 +99,28 @@ public static class ColorProbeController
     {
         if (node.Count == 0)
         {
-            node.AddFirst(new ColorProbeNode(sqrDis, probe));
+            node.AddFirst(Take(sqrDis, probe));
             return;
         }
         for (LinkedListNode<ColorProbeNode>? at = node.First; at is not null; at = at.Next)
         {
             if (at.Value.sqrDistance <= sqrDis) continue;
-            node.AddBefore(at, new ColorProbeNode(sqrDis, probe));
-            if (node.Count > maxColorProbe) node.RemoveLast();
+            node.AddBefore(at, Take(sqrDis, probe));
+            if (node.Count > maxColorProbe && node.Last is { } last)
+            {
+                node.RemoveLast();
+                spare.Push(last);
+            }
             return;
         }
-        if (node.Count < maxColorProbe) node.AddLast(new ColorProbeNode(sqrDis, probe));
+        if (node.Count < maxColorProbe) node.AddLast(Take(sqrDis, probe));
+    }
+
+    private static LinkedListNode<ColorProbeNode> Take(float sqrDis, ColorProbeData probe)
+    {
+        if (!spare.TryPop(out LinkedListNode<ColorProbeNode>? n)) return new LinkedListNode<ColorProbeNode>(new ColorProbeNode(sqrDis, probe));
+        n.Value.Reset(sqrDis, probe);
+        return n;
     }
 
     public static void LogOnce(string msg)

@@ -14,6 +14,16 @@ public sealed class ColorProbeNode(float sqrDistance, ColorProbeData data)
     public float distance;
     public float weight = data.weight;
 
+    /// <summary>Takes this node for another probe, so that lookups every frame reuse their nodes.</summary>
+    public void Reset(float sqrDis, ColorProbeData probe)
+    {
+        position = probe.position;
+        color = probe.color;
+        sqrDistance = sqrDis;
+        weight = probe.weight;
+        normDis = distance = 0f;
+    }
+
     public void CulcDistance() => distance = MathF.Sqrt(sqrDistance);
 
     public void CulcNormalizedDistance(float disSum) => normDis = disSum > 0f ? distance / disSum : 0f;

@@ -105,6 +105,18 @@ public sealed class ColorProbeTests : IDisposable
         Assert.Equal([6f, 9.5f], ColorProbeController.node.Select(n => n.position.X));
     }
 
+    /// <summary>The receiver looks every frame: once its nodes exist, a lookup makes no garbage.</summary>
+    [Fact]
+    public void LookupsEveryFrameReuseTheirNodes()
+    {
+        Probes(2, (Red, 0f), (Blue, 6f), (Green, 9.5f));
+        At(5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) At(i % 2 == 0 ? 5f : 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([0f, 6f], ColorProbeController.node.Select(n => n.position.X));
+    }
+
     [Fact]
     public void TheMixOfManyProbesNeverPassesFullAlpha()
     {
