@@ -3,16 +3,16 @@ namespace Gloam.Engine.Rendering;
 /// <summary>
 /// Keeps the frame rate up on a slow machine by drawing the 3-D view at a lower resolution: fed the length of each
 /// frame, it lowers <see cref="QualitySettings.ResolutionFactor"/> a step when the recent frames are too slow for
-/// the target and raises it again, more cautiously, when there is plenty of room. The picture softens a little
-/// instead of the game stuttering.
+/// the target and raises it again, more cautiously, when the next step up would still fit. The picture softens a
+/// little instead of the game stuttering. Each decision takes the window's median frame, so a single stall (a
+/// program compiled, a level part loaded) does not cost the picture its sharpness for good.
 /// </summary>
 public sealed class DynamicResolution
 {
     public const float Step = 0.05f;
 
     private readonly float target;
-    private readonly int window;
-    private float sum;
+    private readonly float[] frames;
     private int count;
     private int quietWindows;
 
@@ -23,7 +23,7 @@ public sealed class DynamicResolution
     {
         target = 1f / Math.Max(targetFrameRate, 1f);
         Minimum = Math.Clamp(minimum, 0.25f, 1f);
-        this.window = Math.Max(window, 1);
+        frames = new float[Math.Max(window, 1)];
     }
 
     public float Minimum { get; }
@@ -32,23 +32,26 @@ public sealed class DynamicResolution
     public bool Feed(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds <= 0f || seconds > 0.5f) return false;
-        sum += seconds;
-        if (++count < window) return false;
-        float mean = sum / count;
-        sum = 0f;
+        frames[count++] = seconds;
+        if (count < frames.Length) return false;
         count = 0;
+        Array.Sort(frames);
+        float median = frames[frames.Length / 2];
         float factor = QualitySettings.ResolutionFactor;
-        if (mean > target * 1.08f && factor > Minimum)
+        if (median > target * 1.08f && factor > Minimum)
         {
             quietWindows = 0;
             QualitySettings.ResolutionFactor = MathF.Max(Minimum, factor - Step);
             return true;
         }
-        // Raising costs more than it looks: only after several windows well under budget.
-        quietWindows = mean < target * 0.75f ? quietWindows + 1 : 0;
+        // Raising costs more than it looks: only after several windows in which the next step up, its frame taken
+        // to grow with the pixels (which overstates it, as not all of a frame is pixels), still fits the budget.
+        float up = MathF.Min(1f, factor + Step);
+        float predicted = median * (up / factor) * (up / factor);
+        quietWindows = predicted < target * 0.9f ? quietWindows + 1 : 0;
         if (quietWindows < 4 || factor >= 1f) return false;
         quietWindows = 0;
-        QualitySettings.ResolutionFactor = MathF.Min(1f, factor + Step);
+        QualitySettings.ResolutionFactor = up;
         return true;
     }
 }

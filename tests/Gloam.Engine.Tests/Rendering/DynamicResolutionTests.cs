@@ -39,4 +39,29 @@ public sealed class DynamicResolutionTests : IDisposable
         Frames(d, 600, seconds);
         Assert.Equal(1f, QualitySettings.ResolutionFactor);
     }
+
+    [Fact]
+    public void AStallAmongFramesOnBudgetLeavesTheFactorAlone()
+    {
+        var d = new DynamicResolution(60f, 0.5f, 30);
+        for (int w = 0; w < 10; w++)
+        {
+            Frames(d, 29, 1f / 62f);
+            d.Feed(0.4f);
+        }
+        Assert.Equal(1f, QualitySettings.ResolutionFactor);
+    }
+
+    /// <summary>At 0.8 a 13 ms frame is predicted to take about 14.7 ms at 0.85, within the budget: the factor climbs
+    /// back, where only frames under three quarters of the budget used to raise it.</summary>
+    [Fact]
+    public void TheFactorClimbsBackWhenTheNextStepUpFits()
+    {
+        var d = new DynamicResolution(60f, 0.5f, 30);
+        QualitySettings.ResolutionFactor = 0.8f;
+        Frames(d, 30 * 4, 0.013f);
+        Assert.Equal(0.85f, QualitySettings.ResolutionFactor, 3);
+        Frames(d, 30 * 4, 0.0155f);
+        Assert.Equal(0.85f, QualitySettings.ResolutionFactor, 3);
+    }
 }
