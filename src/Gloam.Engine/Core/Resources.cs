@@ -10,6 +10,8 @@ namespace Gloam.Engine.Core;
 public static class Resources
 {
     private static readonly Dictionary<(Type, string), object> cache = new();
+    /// <summary>Background loads read (and, for what they load in turn, write) the cache from worker threads.</summary>
+    private static readonly Lock gate = new();
     private static readonly Dictionary<Type, ResourceLoader> loaders = new();
     private static readonly List<Action> pendingPolls = new();
 
@@ -21,7 +23,7 @@ public static class Resources
     public static void Configure(string contentRoot, IEnumerable<Assembly> assemblies)
     {
         ContentRoot = System.IO.Path.GetFullPath(contentRoot);
-        cache.Clear();
+        lock (gate) cache.Clear();
         loaders.Clear();
         pendingPolls.Clear();
         foreach (Assembly a in assemblies)
@@ -56,24 +58,32 @@ public static class Resources
     /// <summary>Like <see cref="Load{T}"/>, but a missing or malformed resource throws <see cref="ContentException"/>.</summary>
     public static T LoadOrThrow<T>(string path) where T : class
     {
-        if (cache.TryGetValue((typeof(T), path), out object? hit)) return (T)hit;
+        lock (gate)
+            if (cache.TryGetValue((typeof(T), path), out object? hit)) return (T)hit;
         object asset = Read(typeof(T), path);
-        cache[(typeof(T), path)] = asset;
-        return (T)asset;
+        // a load on another thread may have finished first: every caller gets the same copy
+        lock (gate) return (T)(cache.TryAdd((typeof(T), path), asset) ? asset : cache[(typeof(T), path)]);
     }
 
-    public static bool Exists<T>(string path) where T : class =>
-        cache.ContainsKey((typeof(T), path)) || (loaders.TryGetValue(typeof(T), out var l) && FindFile(l, path) is not null);
+    public static bool Exists<T>(string path) where T : class
+    {
+        lock (gate)
+            if (cache.ContainsKey((typeof(T), path))) return true;
+        return loaders.TryGetValue(typeof(T), out var l) && FindFile(l, path) is not null;
+    }
 
     /// <summary>Starts reading a resource on a worker thread; poll <see cref="LoadRequest{T}.IsDone"/> each frame.</summary>
     public static LoadRequest<T> LoadAsync<T>(string path) where T : class
     {
         var request = new LoadRequest<T>(path);
-        if (cache.TryGetValue((typeof(T), path), out object? hit))
+        lock (gate)
         {
-            request.Asset = (T)hit;
-            request.IsDone = true;
-            return request;
+            if (cache.TryGetValue((typeof(T), path), out object? hit))
+            {
+                request.Asset = (T)hit;
+                request.IsDone = true;
+                return request;
+            }
         }
         request.Work = Task.Run(() =>
         {
@@ -85,9 +95,15 @@ public static class Resources
     }
 
     /// <summary>Forgets cached assets so that the next load reads the file again.</summary>
-    public static void Unload<T>(string path) where T : class => cache.Remove((typeof(T), path));
+    public static void Unload<T>(string path) where T : class
+    {
+        lock (gate) cache.Remove((typeof(T), path));
+    }
 
-    public static void UnloadAll() => cache.Clear();
+    public static void UnloadAll()
+    {
+        lock (gate) cache.Clear();
+    }
 
     /// <summary>Resolves a resource path to its file, or null.</summary>
     public static string? FileFor<T>(string path) where T : class =>
@@ -113,8 +129,11 @@ public static class Resources
             return;
         }
         object? asset = work.GetAwaiter().GetResult();
-        if (asset is T t) cache.TryAdd((typeof(T), r.Path), t);
-        r.Asset = asset is T ? (T)(cache.TryGetValue((typeof(T), r.Path), out object? c) ? c : asset) : null;
+        lock (gate)
+        {
+            if (asset is T t) cache.TryAdd((typeof(T), r.Path), t);
+            r.Asset = asset is T ? (T)(cache.TryGetValue((typeof(T), r.Path), out object? c) ? c : asset) : null;
+        }
         r.IsDone = true;
     }
 

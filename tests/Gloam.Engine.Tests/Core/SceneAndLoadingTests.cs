@@ -57,4 +57,25 @@ public sealed class SceneAndLoadingTests : IDisposable
         Assert.True(missing.IsDone);
         Assert.Null(missing.Asset);
     }
+
+    /// <summary>Background loads read resources on worker threads while the frame loads others: each path still
+    /// comes out as one shared copy, and the cache survives the crowd.</summary>
+    [Fact]
+    public void LoadsFromManyThreadsAtOnceShareOneCopyOfEachResource()
+    {
+        ScratchContent many = new ScratchContent().With("Scenes/SceneList.txt", "First\n").With("Scenes/First.yaml", "objects:\n  - name: A\n");
+        for (int i = 0; i < 40; i++) many.With($"Prefabs/P{i}.yaml", $"name: P{i}\ncomponents:\n  - TestDoor: {{ code: p{i} }}\n");
+        using (many)
+        {
+            using HeadlessHost host = many.Host(typeof(TestDoor).Assembly);
+            var seen = new System.Collections.Concurrent.ConcurrentBag<(int, Template)>();
+            Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, n =>
+            {
+                int i = n % 40;
+                seen.Add((i, Resources.LoadOrThrow<Template>($"Prefabs/P{i}")));
+                Assert.True(Resources.Exists<Template>($"Prefabs/P{(i + 1) % 40}"));
+            });
+            foreach (var (i, t) in seen) Assert.Same(Resources.Load<Template>($"Prefabs/P{i}"), t);
+        }
+    }
 }
