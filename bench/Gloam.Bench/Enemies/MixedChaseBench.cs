@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Gloam.Engine.Content;
-using Gloam.Engine.Core;
-using Gloam.Engine.SceneGraph;
-using Gloam.Game.Enemies;
 
 namespace Gloam.Bench.Enemies;
 
@@ -11,14 +7,15 @@ namespace Gloam.Bench.Enemies;
 /// One headless frame of a room full of monsters after the player, for 50 and 100 of them side by side in one run:
 /// spiders alone, and a mix of spiders, soldiers, spear throwers and heavies, each from its template as the levels
 /// use it. The player runs a wide circle a little faster than the fastest of them, so the chase never ends; monsters
-/// in range fire, throw and swing at him (his body takes nothing here, so he never dies).
+/// in range fire, throw and swing at him (his body takes nothing here, so he never dies), and hurt and kill one
+/// another as they do in play. A wave keeps the count: each one killed comes back from the pool at its spawner,
+/// so after the warm-up both sizes are measured in a steady state of the same fight.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class MixedChaseBench
 {
-    private static readonly string[] Mix =
-        ["Prefabs/Enemies/SpiderGround", "Prefabs/Enemies/SoldierMonster", "Prefabs/Enemies/Spear", "Prefabs/Enemies/Heavy"];
+    private static readonly string[] Mix = ["SpiderGround", "SoldierMonster", "Spear", "Heavy"];
 
     [Params("Spiders", "Mixed")]
     public string Kinds = "Mixed";
@@ -26,20 +23,21 @@ public class MixedChaseBench
     [Params(50, 100)]
     public int Monsters;
 
+    /// <summary>Sixty seconds of the chase before measuring: the pool holds as many corpses, bursts and spears as
+    /// the fight keeps going at once, and every code path has run.</summary>
+    public const int WarmUpFrames = 3600;
+
+    /// <summary>How soon the wave replaces a killed monster: quicker than the fight kills them, so the count holds.</summary>
+    public const float SpawnTime = 0.05f;
+
     private ChaseHall hall = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         hall = new ChaseHall(size: 60f, height: 5f, playerSpeed: 6f, circleRadius: 12f);
-        Template[] kinds = Kinds == "Mixed" ? Array.ConvertAll(Mix, p => Resources.LoadOrThrow<Template>(p)) : [Resources.LoadOrThrow<Template>(Mix[0])];
-        for (int i = 0; i < Monsters; i++)
-        {
-            var at = new Vector3(-24f + i % 10 * 5f, 0f, -24f + i / 10 * 5f);
-            SceneObject m = hall.Scene.Instantiate(kinds[i % kinds.Length], null, at, Quaternion.Identity);
-            m.GetComponent<ProtoEnemy>()!.makeInstantAttack(true);
-        }
-        for (int i = 0; i < 600; i++) Frame();
+        hall.StartWave(Kinds == "Mixed" ? Mix : [Mix[0]], Monsters, i => new Vector3(-24f + i % 10 * 5f, 0f, -24f + i / 10 * 5f), SpawnTime);
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
     }
 
     [GlobalCleanup]

@@ -167,7 +167,11 @@ public sealed partial class LevelControl : Behaviour
         checkPile = true;
     }
 
-    public static void AddEnemyToList(SceneObject enemy) => spawnedEnemies = LevelUtils.AddToBuiltIn(enemy, spawnedEnemies);
+    /// <summary>Lists a spawned monster once: one back from the pool for another life may be listed already.</summary>
+    public static void AddEnemyToList(SceneObject enemy)
+    {
+        if (Array.IndexOf(spawnedEnemies, enemy) < 0) spawnedEnemies = LevelUtils.AddToBuiltIn(enemy, spawnedEnemies);
+    }
 
     public static void DestroyAllEnemies()
     {
@@ -195,7 +199,8 @@ public sealed partial class LevelControl : Behaviour
         guiHolder = Find("/_global/GuiCanvas");
     }
 
-    private void CheckPileOfCoprses()
+    /// <summary>Burns every corpse of the pile that the player's camera does not look at (all of them without one).</summary>
+    public static void CheckPileOfCoprses()
     {
         int i = 0;
         while (i < pileOfCorpses.Length)

@@ -107,7 +107,7 @@ public sealed class WaveGenerator : MissionTrigger
         int at = lastSpawnerId;
         EnemySpawner place = spawners[at];
         lastSpawnerId = (lastSpawnerId + 1) % spawners.Count;
-        SceneObject monster = Instantiate(t, place.Transform.Position, place.Transform.Rotation);
+        SceneObject monster = TemplatePool.Of(Scene!).Spawn(t, place.Transform.Position, place.Transform.Rotation, 0f);
         ProtoEnemy? e = monster.GetComponent<ProtoEnemy>();
         e?.makeInstantAttack(true);
         if (e is not null) enemyDR.Add(e);
