@@ -45,7 +45,7 @@ internal sealed class ChaseHall : IDisposable
     /// no sooner than <paramref name="spawnTime"/> after the last one.</summary>
     public WaveGenerator StartWave(string[] kinds, int live, Func<int, Vector3> at, float spawnTime)
     {
-        LevelControl.pileOfCorpses = [];
+        LevelControl.pileOfCorpses.Clear();
         LevelControl.checkPile = false;
         var waveObject = new SceneObject("Wave", Scene);
         WaveGenerator wave = waveObject.AddComponent<WaveGenerator>();

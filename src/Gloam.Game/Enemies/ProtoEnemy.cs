@@ -58,7 +58,18 @@ public abstract class ProtoEnemy : Behaviour
     public void LoudSphere(float radius) => Noise.Make(Transform, radius);
 
     /// <summary>Hands the corpse to the level's pile, which burns it once the player's camera looks away.</summary>
-    public void PutInTheDeadCart() => LevelControl.AddEnemyToDestroyList(new DeadBody(SceneObject, boneToWatch.IsAlive() ? boneToWatch : SceneObject));
+    /// <summary>This monster's one corpse record, filled at each death: a monster lies on the pile once at a time.</summary>
+    private readonly DeadBody corpse = new();
+
+    public void PutInTheDeadCart()
+    {
+        corpse.body = SceneObject;
+        corpse.watchPart = boneToWatch.IsAlive() ? boneToWatch : SceneObject;
+        LevelControl.AddEnemyToDestroyList(corpse);
+    }
+
+    /// <summary>Back from the pool before its corpse was burnt (a sector torn down): the pile lets it go.</summary>
+    protected override void OnReused() => LevelControl.ForgetCorpse(corpse);
 
     /// <summary>The player's placement as the level published it, else the object named "Player".</summary>
     protected Transform? PlayerPlacement() => LevelControl.PlayerPlacement(Transform.Position);

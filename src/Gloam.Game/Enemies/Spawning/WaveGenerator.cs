@@ -37,6 +37,7 @@ public sealed class WaveGenerator : MissionTrigger
         lastSpawnTimer = new Timer();
         entries = spawnListFile is null ? new List<WaveList.Entry>() : WaveList.Parse(spawnListFile.Text);
         spawnList = entries.ConvertAll(e => e.Name);
+        created.Capacity = Math.Max(created.Capacity, entries.Count);
     }
 
     protected override void OnTriggerEntered(Component other)
@@ -96,8 +97,7 @@ public sealed class WaveGenerator : MissionTrigger
     private bool CreateNamed(WaveList.Entry entry)
     {
         if (spawners.Count == 0) return false;
-        string path = EnemySpawner.EnemiesPath + entry.Name;
-        Template? t = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
+        Template? t = TemplateNamed(entry.Name);
         if (t is null)
         {
             Print($"{ListName}({entry.Line}): no monster template named '{entry.Name}'; line skipped");
@@ -115,6 +115,18 @@ public sealed class WaveGenerator : MissionTrigger
         lastSpawnTimer!.Reset();
         created.Add((Time.Seconds, entry.Line, at, e));
         return true;
+    }
+
+    /// <summary>Templates by wave line name, looked up once each: a long wave names the same few kinds again and again.</summary>
+    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+
+    private Template? TemplateNamed(string name)
+    {
+        if (templates.TryGetValue(name, out Template? known)) return known;
+        string path = EnemySpawner.EnemiesPath + name;
+        Template? t = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
+        templates[name] = t;
+        return t;
     }
 
     private string ListName => spawnListFile is null ? Transform.Path : Resources.FileFor<TextAsset>(spawnListFile.Path) ?? spawnListFile.Path;
