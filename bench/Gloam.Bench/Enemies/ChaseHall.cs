@@ -42,14 +42,16 @@ internal sealed class ChaseHall : IDisposable
 
     /// <summary>A wave generator keeping <paramref name="live"/> monsters of <paramref name="kinds"/> (names under
     /// "Prefabs/Enemies/", taken in turn) in the hall, one spawner each at <paramref name="at"/>; a replacement comes
-    /// no sooner than <paramref name="spawnTime"/> after the last one.</summary>
-    public WaveGenerator StartWave(string[] kinds, int live, Func<int, Vector3> at, float spawnTime)
+    /// no sooner than <paramref name="spawnTime"/> after the last one; <paramref name="warmCopies"/> of each kind are
+    /// built ahead.</summary>
+    public WaveGenerator StartWave(string[] kinds, int live, Func<int, Vector3> at, float spawnTime, int warmCopies)
     {
         LevelControl.pileOfCorpses.Clear();
         LevelControl.checkPile = false;
         var waveObject = new SceneObject("Wave", Scene);
         WaveGenerator wave = waveObject.AddComponent<WaveGenerator>();
         wave.spawnTime = spawnTime;
+        wave.warmCopies = warmCopies;
         for (int i = 0; i < live; i++)
         {
             var place = new SceneObject("Spawner", Scene);

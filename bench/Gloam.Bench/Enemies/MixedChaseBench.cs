@@ -12,7 +12,9 @@ namespace Gloam.Bench.Enemies;
 /// so after the warm-up both sizes are measured in a steady state of the same fight.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+// Fifteen iterations of a few thousand frames each: a fight's frames differ, and three short ones left the error
+// larger than the figure.
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class MixedChaseBench
 {
     private static readonly string[] Mix = ["SpiderGround", "SoldierMonster", "Spear", "Heavy"];
@@ -36,7 +38,10 @@ public class MixedChaseBench
     public void Setup()
     {
         hall = new ChaseHall(size: 60f, height: 5f, playerSpeed: 6f, circleRadius: 12f);
-        hall.StartWave(Kinds == "Mixed" ? Mix : [Mix[0]], Monsters, i => new Vector3(-24f + i % 10 * 5f, 0f, -24f + i / 10 * 5f), SpawnTime);
+        string[] kinds = Kinds == "Mixed" ? Mix : [Mix[0]];
+        // Twice as many of each kind as fight at once: the dead lie a few seconds before their corpses are burnt.
+        int copies = 2 * Monsters / kinds.Length + 8;
+        hall.StartWave(kinds, Monsters, i => new Vector3(-24f + i % 10 * 5f, 0f, -24f + i / 10 * 5f), SpawnTime, copies);
         for (int i = 0; i < WarmUpFrames; i++) Frame();
     }
 

@@ -105,6 +105,9 @@ public sealed class TemplatePool(Scene scene) : SceneSystem(scene)
         Scene.CancelTimedDestroysUnder(copy);
         DropDelayedCalls(copy);
         copy.SetActive(false);
+        // A copy made at the scene's root waits there: one left under what it stuck in (a spear in a monster) would
+        // ride along with it, and a monster carrying a heap of parked spears pays for them every time it moves.
+        if (copy.Transform.Parent is not null) copy.Transform.SetParent(null, keepWorldPose: true);
         if (!parked.TryGetValue(own.Kind, out Stack<SceneObject>? shelf))
         {
             shelf = new Stack<SceneObject>();

@@ -68,8 +68,13 @@ public abstract class ProtoEnemy : Behaviour
         LevelControl.AddEnemyToDestroyList(corpse);
     }
 
-    /// <summary>Back from the pool before its corpse was burnt (a sector torn down): the pile lets it go.</summary>
-    protected override void OnReused() => LevelControl.ForgetCorpse(corpse);
+    /// <summary>Back from the pool for another life: a corpse not yet burnt (a sector torn down) leaves the pile,
+    /// and its next death counts as a kill of its own.</summary>
+    protected override void OnReused()
+    {
+        LevelControl.ForgetCorpse(corpse);
+        LevelStats.Revived(this);
+    }
 
     /// <summary>The player's placement as the level published it, else the object named "Player".</summary>
     protected Transform? PlayerPlacement() => LevelControl.PlayerPlacement(Transform.Position);

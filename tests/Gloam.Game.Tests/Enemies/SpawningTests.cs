@@ -7,6 +7,7 @@ using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Enemies.Spawning;
+using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Tests.Enemies;
@@ -156,7 +157,8 @@ public sealed class SpawningTests : IDisposable
     }
 
     /// <summary>A wave's killed monster, its corpse burnt, comes back from the pool for the next line as new: alive,
-    /// at full health, on its feet with its parts taking hits again, and its second death is like its first.</summary>
+    /// at full health, on its feet with its parts taking hits again, and its second death is like its first and counts
+    /// as a kill of its own.</summary>
     [Theory]
     [InlineData("SoldierMonster")]
     [InlineData("Heavy")]
@@ -173,11 +175,13 @@ public sealed class SpawningTests : IDisposable
             wave.spawnListFile = new TextAsset($"{kind}\n{kind}\n{kind}", "Settings/Waves/Test");
         });
         arena.Host.Step();
+        LevelStats.Begin("Pool", fresh: true);
         wave.MakeAction();
         ProtoEnemy first = wave.created[0].monster!;
         float full = Health(first);
         arena.Host.StepSeconds(1f);
         int fallen = KillAndCountFallingParts(first, full);
+        LevelStats.WatchMonsters();
         arena.PlacePlayer(new Vector3(0, 0, -18), 180f);
         // The second line comes before the first corpse is burnt; the third takes a parked one back: that corpse, or
         // the second monster, killed outright.
@@ -185,6 +189,8 @@ public sealed class SpawningTests : IDisposable
         ProtoEnemy second = wave.created[1].monster!;
         Assert.NotSame(first, second);
         Kill(second);
+        arena.Host.Step();
+        LevelStats.WatchMonsters();
         arena.Host.StepSeconds(1f);
 
         Assert.Equal(3, wave.created.Count);
@@ -202,6 +208,8 @@ public sealed class SpawningTests : IDisposable
         arena.Host.Step();
         Assert.Equal(full - 1f, Health(again), 3);
         Assert.Equal(fallen, KillAndCountFallingParts(again, full));
+        LevelStats.WatchMonsters();
+        Assert.Equal(3, LevelStats.kills);
     }
 
     private static float Health(ProtoEnemy e) => e is WalkingMonster w ? w.health : ((Spider)e).health;

@@ -26,6 +26,10 @@ public sealed class WaveGenerator : MissionTrigger
     public int nextSpawnId;
     public int spawnLine;
     public bool waveIsEnded = true;
+    /// <summary>How many monsters of each kind the list names are built at the level's start and wait in the scene's
+    /// pool: the wave then takes its monsters, and those killed come back for later lines, without building any in
+    /// the middle of the fight. 0 builds each when it is first needed.</summary>
+    public int warmCopies;
 
     private List<WaveList.Entry> entries = new();
 
@@ -38,6 +42,17 @@ public sealed class WaveGenerator : MissionTrigger
         entries = spawnListFile is null ? new List<WaveList.Entry>() : WaveList.Parse(spawnListFile.Text);
         spawnList = entries.ConvertAll(e => e.Name);
         created.Capacity = Math.Max(created.Capacity, entries.Count);
+        WarmPool();
+    }
+
+    private bool warmed;
+
+    private void WarmPool()
+    {
+        if (warmed || warmCopies <= 0 || Scene is not { } scene) return;
+        warmed = true;
+        foreach (string name in spawnList.Distinct())
+            if (TemplateNamed(name) is { } t) TemplatePool.Of(scene).Reserve(t, warmCopies);
     }
 
     protected override void OnTriggerEntered(Component other)
