@@ -41,9 +41,19 @@ public class MixedChaseBench
         string[] kinds = Kinds == "Mixed" ? Mix : [Mix[0]];
         // Twice as many of each kind as fight at once: the dead lie a few seconds before their corpses are burnt.
         int copies = 2 * Monsters / kinds.Length + 8;
-        hall.StartWave(kinds, Monsters, i => new Vector3(-24f + i % 10 * 5f, 0f, -24f + i / 10 * 5f), SpawnTime, copies);
+        hall.StartWave(kinds, Monsters, Ring, SpawnTime, copies);
         for (int i = 0; i < WarmUpFrames; i++) Frame();
     }
+
+    /// <summary>Spawners evenly round the hall's edge, so that 50 and 100 monsters come at the player from the same
+    /// places and as far, twice as thick for 100: a grid would put the second fifty on the player's own circle.</summary>
+    private Vector3 Ring(int i)
+    {
+        float a = i * MathF.Tau / Monsters;
+        return new Vector3(MathF.Cos(a) * RingRadius, 0f, MathF.Sin(a) * RingRadius);
+    }
+
+    private const float RingRadius = 26f;
 
     [GlobalCleanup]
     public void Cleanup() => hall.Dispose();
