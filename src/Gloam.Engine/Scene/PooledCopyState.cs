@@ -24,6 +24,7 @@ internal sealed class PooledCopyState
     private readonly bool[] enabled;
     private readonly Behaviour?[] fields;
     private readonly HashSet<Component> made;
+    private readonly HashSet<SceneObject> madeParts;
     private readonly int rootLayer;
 
     public PooledCopyState(SceneObject root)
@@ -32,6 +33,7 @@ internal sealed class PooledCopyState
         var componentList = new List<Component>();
         Collect(root.Transform, partList, componentList, isRoot: true);
         parts = partList.ToArray();
+        madeParts = new HashSet<SceneObject>(Array.ConvertAll(parts, p => p.SceneObject), ReferenceEqualityComparer.Instance);
         parents = Array.ConvertAll(parts, p => p.Parent);
         positions = Array.ConvertAll(parts, p => p.LocalPosition);
         rotations = Array.ConvertAll(parts, p => p.LocalRotation);
@@ -49,6 +51,9 @@ internal sealed class PooledCopyState
         foreach (Behaviour? b in fields)
             if (b is not null) BehaviourFields.Prepare(b.GetType());
     }
+
+    /// <summary>Whether <paramref name="o"/> was one of the copy's parts when it was made (not something that stuck in it since).</summary>
+    public bool HasPart(SceneObject o) => madeParts.Contains(o);
 
     /// <summary>Tells every component of the copy, at its new pose, that it is being reused.</summary>
     public void Reused()

@@ -212,7 +212,8 @@ public sealed class Scene
             if (destroyQueue[i] is SceneObject { destroyed: false } o && TemplatePool.CopyOf(o) is { } copy)
             {
                 if (copy.Root == o) copy.Pool.Park(o);
-                else o.SetActive(false);
+                else if (copy.AsMade.HasPart(o)) o.SetActive(false);
+                else DestroyImmediate(o);
             }
             else DestroyImmediate(destroyQueue[i]);
         }

@@ -156,7 +156,7 @@ public sealed class TemplatePoolTests : IDisposable
 
     /// <summary>Whatever a copy's last life did to its parts (a lump flung off and switched to falling, a part
     /// destroyed, a private material faded), the reused copy has them back as made, and its private material is the
-    /// same copy with its first values, not a new one.</summary>
+    /// same copy with its first values, not a new one; something that only stuck in it is destroyed for good.</summary>
     [Fact]
     public void AReusedCopyHasItsPartsPosesSwitchesAndPrivateMaterialBackAsMade()
     {
@@ -173,10 +173,14 @@ public sealed class TemplatePoolTests : IDisposable
         body.isKinematic = true;
         lump.SetParent(null);
         lump.LocalPosition = new Vector3(4f, -1f, 2f);
+        var stuck = new SceneObject("Stuck", scene);
+        stuck.Transform.SetParent(first.Transform);
         scene.Destroy(spray);
+        scene.Destroy(stuck);
         host.Step();
         Assert.False(spray.IsDestroyed);
         Assert.False(spray.ActiveSelf);
+        Assert.True(stuck.IsDestroyed);
         scene.Destroy(first);
         host.Step();
 
