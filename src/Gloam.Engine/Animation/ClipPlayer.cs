@@ -150,6 +150,29 @@ public sealed class ClipPlayer : Component
     /// <summary>Keeps the enabled states of a layer at one normalised time, advancing at their weighted mean pace.</summary>
     public void SyncLayer(int layer) => syncedLayers.Add(layer);
 
+    /// <summary>What each state was doing when a pooled copy was made (the idle its owner started, say).</summary>
+    private (ClipState State, bool Enabled, float Weight, float Time, float Speed)[] madeStates = [];
+
+    internal override void RememberAsMade()
+    {
+        madeStates = new (ClipState, bool, float, float, float)[states.Count];
+        for (int i = 0; i < states.Count; i++) madeStates[i] = (states[i], states[i].Enabled, states[i].Weight, states[i].Time, states[i].Speed);
+    }
+
+    /// <summary>A reused copy plays what it played when made, and nothing its last life started.</summary>
+    internal override void RestoreAsMade()
+    {
+        foreach (ClipState s in states) s.Reset();
+        foreach ((ClipState s, bool on, float weight, float time, float speed) in madeStates)
+        {
+            if (s.removed) continue;
+            s.Weight = weight;
+            s.Time = time;
+            s.Speed = speed;
+            s.Enabled = on;
+        }
+    }
+
     protected internal override void OnEnabled() => Scene?.GetSystem<AnimationSystem>().Add(this);
     protected internal override void OnDisabled() => Scene?.FindSystem<AnimationSystem>()?.Remove(this);
 

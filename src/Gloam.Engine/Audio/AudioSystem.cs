@@ -68,14 +68,15 @@ public sealed class AudioSystem(Scene scene) : SceneSystem(scene)
         v.Start(source, clip, oneShot, scale, loop);
         (Vector3 ear, Quaternion earRotation) = Ears;
         Place(v, source, ear, earRotation);
+        v.Slot = voices.Count;
         voices.Add(v);
         return v;
     }
 
     internal void Release(AudioVoice v)
     {
-        int i = voices.IndexOf(v);
-        if (i >= 0) Retire(i);
+        int i = v.Slot;
+        if (i >= 0 && i < voices.Count && ReferenceEquals(voices[i], v)) Retire(i);
     }
 
     internal void StopAll(AudioSource source)
@@ -104,10 +105,19 @@ public sealed class AudioSystem(Scene scene) : SceneSystem(scene)
         v.WorldPosition = at;
     }
 
+    /// <summary>The last voice takes the retired one's place: voices are mixed together and keyed by their id, so
+    /// their order in the list means nothing, and the loops above walk it from the end so that none is skipped.</summary>
     private void Retire(int i)
     {
         AudioVoice v = voices[i];
-        voices.RemoveAt(i);
+        int last = voices.Count - 1;
+        if (i != last)
+        {
+            voices[i] = voices[last];
+            voices[i].Slot = i;
+        }
+        voices.RemoveAt(last);
+        v.Slot = -1;
         AudioSource s = v.Source;
         if (v.IsOneShot) s.oneShots = Math.Max(0, s.oneShots - 1);
         else if (ReferenceEquals(s.voice, v)) s.voice = null;

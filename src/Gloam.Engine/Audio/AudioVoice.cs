@@ -34,6 +34,8 @@ public sealed class AudioVoice
     /// on each side (it slides from those to the new ones across a block, so a fade does not crackle).</summary>
     internal double MixCursor;
     internal float MixLeft = -1f, MixRight;
+    /// <summary>Where the voice sits in its system's list while it plays, -1 once retired.</summary>
+    internal int Slot = -1;
 
     internal void Start(AudioSource source, SoundClip clip, bool oneShot, float scale, bool loop)
     {

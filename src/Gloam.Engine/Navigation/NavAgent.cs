@@ -134,6 +134,9 @@ public sealed class NavAgent : Component
         if (UpdatePosition) Transform.Position = position;
     }
 
+    /// <summary>A reused pooled walker has nowhere to go until told.</summary>
+    internal override void RestoreAsMade() => ResetPath();
+
     protected internal override void OnEnabled()
     {
         nav = Scene?.GetSystem<NavigationWorld>();

@@ -19,6 +19,8 @@ internal sealed class QueryOnlyColliders
     private const int RefitsPerRebuild = 60;
 
     private readonly List<Entry> entries = new();
+    /// <summary>Entries of colliders that left, for the next to come (a pooled monster's parts come and go with it).</summary>
+    private readonly Stack<Entry> spare = new();
     private Node[] nodes = new Node[16];
     private int[] order = new int[16];
     private float[] keys = new float[16];
@@ -32,7 +34,13 @@ internal sealed class QueryOnlyColliders
 
     public void Add(Collider c)
     {
-        for (int i = 0; i < c.shapes.Count; i++) entries.Add(new Entry(c, c.shapes[i]));
+        for (int i = 0; i < c.shapes.Count; i++)
+        {
+            Entry e = spare.TryPop(out Entry? kept) ? kept : new Entry();
+            e.Collider = c;
+            e.Shape = c.shapes[i];
+            entries.Add(e);
+        }
         rebuild = true;
     }
 
@@ -41,6 +49,10 @@ internal sealed class QueryOnlyColliders
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(entries[i].Collider, c)) continue;
+            Entry gone = entries[i];
+            gone.Collider = null!;
+            gone.Shape = null!;
+            spare.Push(gone);
             entries[i] = entries[^1];
             entries.RemoveAt(entries.Count - 1);
         }
@@ -206,10 +218,10 @@ internal sealed class QueryOnlyColliders
         return index;
     }
 
-    private sealed class Entry(Collider collider, RigidBodyShape shape)
+    private sealed class Entry
     {
-        public readonly Collider Collider = collider;
-        public readonly RigidBodyShape Shape = shape;
+        public Collider Collider = null!;
+        public RigidBodyShape Shape = null!;
         public Vector3 Min;
         public Vector3 Max;
     }

@@ -148,6 +148,13 @@ public sealed class Rigidbody : Component
         syncedRotation = Transform.Rotation;
     }
 
+    private bool madeKinematic, madeGravity = true;
+
+    internal override void RememberAsMade() => (madeKinematic, madeGravity) = (isKinematic, useGravity);
+
+    /// <summary>A reused pooled body falls or rests as it was made to, whatever its last life switched.</summary>
+    internal override void RestoreAsMade() => (isKinematic, useGravity) = (madeKinematic, madeGravity);
+
     protected internal override void OnEnabled() => Scene?.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
     protected internal override void OnDisabled() => world?.RemoveRigidbody(this);

@@ -60,6 +60,62 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>Takes every value of <paramref name="source"/> (none set for null) in place, building nothing new
+    /// once this material has held as many values: a pooled copy's private material goes back to its first look.</summary>
+    public void ResetTo(Material? source)
+    {
+        source ??= Blank;
+        bool sameNames = SameKeys(floats, source.floats) && SameKeys(colors, source.colors);
+        name = source.name;
+        color = source.color;
+        emission = source.emission;
+        texture = source.texture;
+        tiling = source.tiling;
+        transparent = source.transparent;
+        lit = source.lit;
+        reflection = source.reflection;
+        dissolveProperty = source.dissolveProperty;
+        dissolveTexture = source.dissolveTexture;
+        dissolveEdge = source.dissolveEdge;
+        additive = source.additive;
+        if (!SameList(effects, source.effects))
+        {
+            effects.Clear();
+            effects.AddRange(source.effects);
+            resolved = null;
+        }
+        Refill(floats, source.floats);
+        Refill(colors, source.colors);
+        Refill(vectors, source.vectors);
+        Refill(textures, source.textures);
+        if (!sameNames) namesVersion++;
+        Version++;
+    }
+
+    private static readonly Material Blank = new();
+
+    private static bool SameKeys<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (KeyValuePair<string, T> kv in b)
+            if (!a.ContainsKey(kv.Key)) return false;
+        return true;
+    }
+
+    private static bool SameList(List<MaterialEffect> a, List<MaterialEffect> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
+    private static void Refill<T>(Dictionary<string, T> into, Dictionary<string, T> from)
+    {
+        into.Clear();
+        foreach (KeyValuePair<string, T> kv in from) into[kv.Key] = kv.Value;
+    }
+
     public void SetFloat(string property, float value)
     {
         if (floats.TryAdd(property, value)) namesVersion++;

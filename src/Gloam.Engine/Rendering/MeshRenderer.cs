@@ -37,6 +37,11 @@ public sealed class MeshRenderer : SceneGraph.Component
     private bool ownsMaterial;
     private bool[] ownsSlot = [];
     private SceneGraph.Transform? foundOrigin;
+    /// <summary>The materials a pooled copy's renderer was made with, which its private copies go back to on reuse.</summary>
+    private Material? madeMaterial;
+    private Material[] madeMaterials = [];
+    /// <summary>Where this renderer sits in its registry's list while live, -1 while not.</summary>
+    internal int registryIndex = -1;
 
     /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
     public Material OwnMaterial
@@ -87,6 +92,26 @@ public sealed class MeshRenderer : SceneGraph.Component
 
     public Color Color => material?.color ?? Color.White;
 
-    protected internal override void OnEnabled() => RenderRegistry.Of(Scene)!.Renderers.Add(this);
-    protected internal override void OnDisabled() => RenderRegistry.Of(Scene)?.Renderers.Remove(this);
+    internal override void RememberAsMade()
+    {
+        madeMaterial = ownsMaterial ? material?.Clone() : material;
+        madeMaterials = materials.ToArray();
+        for (int i = 0; i < madeMaterials.Length; i++)
+            if (i < ownsSlot.Length && ownsSlot[i]) madeMaterials[i] = madeMaterials[i].Clone();
+    }
+
+    /// <summary>A private copy is kept and given the values it was made with again, so a reused copy builds none.</summary>
+    internal override void RestoreAsMade()
+    {
+        if (ownsMaterial) material!.ResetTo(madeMaterial);
+        else material = madeMaterial;
+        for (int i = 0; i < madeMaterials.Length && i < materials.Count; i++)
+        {
+            if (i < ownsSlot.Length && ownsSlot[i]) materials[i].ResetTo(madeMaterials[i]);
+            else materials[i] = madeMaterials[i];
+        }
+    }
+
+    protected internal override void OnEnabled() => RenderRegistry.Of(Scene)!.Join(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(Scene)?.Leave(this);
 }

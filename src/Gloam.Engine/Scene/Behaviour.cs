@@ -8,6 +8,14 @@ namespace Gloam.Engine.SceneGraph;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>Whether a pooled copy whose root carries this behaviour gives every behaviour on it its fields as made
+    /// when it is reused (a monster: health, state, flags), instead of each starting over in its own start call (an
+    /// effect).</summary>
+    protected internal virtual bool ComesBackAsMade => false;
+
+    /// <summary>A detached copy of this behaviour's fields as they stand, kept by a pooled copy for its next life.</summary>
+    internal Behaviour FieldsAsNow() => (Behaviour)MemberwiseClone();
+
     public static SceneObject? Find(string nameOrPath) => SceneManager.Active?.Find(nameOrPath);
 
     public static SceneObject? FindWithTag(string tag) => SceneManager.Active?.FindWithTag(tag);

@@ -60,6 +60,17 @@ public abstract class Component : EngineObject
     /// <summary>The owning object's layer changed (colliders re-file themselves).</summary>
     protected internal virtual void OnLayerChanged() { }
 
+    /// <summary>A pooled copy taken back for another life: it stands at its new pose with every part, switch and
+    /// field as made, still switched off; its start call follows in the next frame. Work a fresh copy does in its
+    /// creation call for each life (a self-removal timer, settling on the floor) is done again here.</summary>
+    protected internal virtual void OnReused() { }
+
+    /// <summary>On a pooled copy when it is first made: keep what <see cref="RestoreAsMade"/> puts back.</summary>
+    internal virtual void RememberAsMade() { }
+    /// <summary>On a pooled copy about to be reused: back to what it was when made (a private material's values, a
+    /// body's settings), before its start call comes again.</summary>
+    internal virtual void RestoreAsMade() { }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);

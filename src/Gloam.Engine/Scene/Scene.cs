@@ -209,7 +209,12 @@ public sealed class Scene
         if (destroyQueue.Count == 0) return;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            if (destroyQueue[i] is SceneObject { pooled: { } copy } o && !o.destroyed) copy.Pool.Park(o);
+            if (destroyQueue[i] is SceneObject { destroyed: false } o && TemplatePool.CopyOf(o) is { } copy)
+            {
+                if (copy.Root == o) copy.Pool.Park(o);
+                else if (copy.AsMade.HasPart(o)) o.SetActive(false);
+                else DestroyImmediate(o);
+            }
             else DestroyImmediate(destroyQueue[i]);
         }
         destroyQueue.Clear();
@@ -218,10 +223,15 @@ public sealed class Scene
     }
 
     /// <summary>Forgets a pending delayed destroy, for an object that is leaving by another way.</summary>
-    internal void CancelTimedDestroy(EngineObject target)
+    /// <summary>Drops the pending timed destroys of <paramref name="root"/> and of everything on and under it.</summary>
+    internal void CancelTimedDestroysUnder(SceneObject root)
     {
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(timedDestroys[i].Target, target)) timedDestroys.RemoveAt(i);
+        {
+            EngineObject target = timedDestroys[i].Target;
+            SceneObject? o = target as SceneObject ?? (target is Component { destroyed: false } c ? c.SceneObject : null);
+            if (o is not null && o.Transform.IsChildOf(root.Transform)) timedDestroys.RemoveAt(i);
+        }
     }
 
     internal void Unload()

@@ -48,6 +48,9 @@ public sealed class EnemyBodyParts : Behaviour
             SceneObject o = part.SceneObject;
             o.Layer = Layers.Ragdoll;
             Rigidbody body = o.GetComponent<Rigidbody>() ?? AddBody(part);
+            // A monster back from the pool keeps the bodies and joints of its last corpse, switched off.
+            body.Enabled = true;
+            if (o.GetComponent<Joint>() is { } joint) joint.Enabled = true;
             body.isKinematic = false;
             body.useGravity = true;
             body.AddForce(push, ForceMode.Impulse);

@@ -56,7 +56,23 @@ public abstract class ProtoEnemy : Behaviour
     public void LoudSphere(float radius) => Noise.Make(Transform, radius);
 
     /// <summary>Hands the corpse to the level's pile, which burns it once the player's camera looks away.</summary>
-    public void PutInTheDeadCart() => LevelControl.AddEnemyToDestroyList(new DeadBody(SceneObject, boneToWatch.IsAlive() ? boneToWatch : SceneObject));
+    /// <summary>This monster's one corpse record, filled at each death: a monster lies on the pile once at a time.</summary>
+    private readonly DeadBody corpse = new();
+
+    public void PutInTheDeadCart()
+    {
+        corpse.body = SceneObject;
+        corpse.watchPart = boneToWatch.IsAlive() ? boneToWatch : SceneObject;
+        LevelControl.AddEnemyToDestroyList(corpse);
+    }
+
+    /// <summary>Back from the pool for another life: a corpse not yet burnt (a sector torn down) leaves the pile,
+    /// and its next death counts as a kill of its own.</summary>
+    protected override void OnReused()
+    {
+        LevelControl.ForgetCorpse(corpse);
+        LevelStats.Revived(this);
+    }
 
     /// <summary>The player's placement as the level published it, else the object named "Player".</summary>
     protected Transform? PlayerPlacement() => LevelControl.PlayerPlacement(Transform.Position);
@@ -82,12 +98,28 @@ public abstract class ProtoEnemy : Behaviour
         ani.CrossFade(Chance.Next(100) <= 50 ? GetHit1 : GetHit0, 0.1f);
     }
 
-    /// <summary>An effect copy that goes after <paramref name="lifetime"/> seconds, back to the scene's pool for the
-    /// next hit; 0 keeps it for good (a puddle, the remains).</summary>
+    /// <summary>A monster back from the pool for another life (a wave's or a spawner's) has every behaviour on it as
+    /// when it was made: full health, alive, idle.</summary>
+    protected override bool ComesBackAsMade => true;
+
+    /// <summary>An effect copy from the scene's pool that goes back to it after <paramref name="lifetime"/> seconds
+    /// for the next hit; with 0 it stays until it clears itself away (a puddle, the remains).</summary>
     protected SceneObject? Spawn(Template? effect, Vector3 at, Quaternion rotation, float lifetime)
     {
         if (effect is null) return null;
-        if (lifetime > 0f && Scene is { } scene) return TemplatePool.Of(scene).Spawn(effect, at, rotation, lifetime);
+        if (Scene is { } scene) return TemplatePool.Of(scene).Spawn(effect, at, rotation, lifetime);
         return Instantiate(effect, at, rotation);
+    }
+
+    /// <summary>How many copies of each effect a monster brings to its scene's pool when it is made (at the level's
+    /// load for the monsters placed in it), so that a fight takes them from there instead of building them.</summary>
+    public const int EffectsPerMonster = 2;
+
+    /// <summary>Builds this monster's share of copies of the effects it shows, ahead of the fight.</summary>
+    protected void WarmEffects(params Template?[] effects)
+    {
+        if (Scene is not { } scene) return;
+        foreach (Template? t in effects)
+            if (t is not null) TemplatePool.Of(scene).Reserve(t, EffectsPerMonster);
     }
 }

@@ -136,6 +136,7 @@ public sealed class Spider : ProtoEnemy
             runState = thisAni["Run"];
             if (thisAni.Has("Idle")) thisAni.Play("Idle");
         }
+        WarmEffects(bloodSplash, bloodPuddle, explodedVer);
     }
 
     protected override void OnStart()

@@ -143,6 +143,7 @@ public abstract class WalkingMonster : ProtoEnemy
             if (thisAni.Has(IdleClip)) thisAni.Play(IdleClip);
         }
         currentAction = wait;
+        WarmEffects(bloodSplash, bloodPuddle, explodedVer);
     }
 
     protected override void OnStart()

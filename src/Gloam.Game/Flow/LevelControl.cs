@@ -46,7 +46,9 @@ public sealed partial class LevelControl : Behaviour
 
     public SceneParams? sceneParams;
 
-    public static DeadBody[] pileOfCorpses = [];
+    /// <summary>Corpses waiting to be burnt. A list that keeps its room, so that the steady deaths of a long fight
+    /// (a wave's monsters coming back from the pool) cost nothing.</summary>
+    public static readonly List<DeadBody> pileOfCorpses = new();
     public static bool checkPile;
     public static SceneObject[] spawnedEnemies = [];
 
@@ -60,7 +62,7 @@ public sealed partial class LevelControl : Behaviour
         musicPlayer = SceneObject.GetComponentInChildren<MusicPlayer>(includeInactive: true);
         LoadSceneParameters();
         AssignPlayer();
-        pileOfCorpses = [];
+        pileOfCorpses.Clear();
         spawnedEnemies = [];
         checkPile = false;
     }
@@ -163,11 +165,22 @@ public sealed partial class LevelControl : Behaviour
 
     public static void AddEnemyToDestroyList(DeadBody enemyBody)
     {
-        pileOfCorpses = LevelUtils.AddToBuiltIn(enemyBody, pileOfCorpses);
+        if (!pileOfCorpses.Contains(enemyBody)) pileOfCorpses.Add(enemyBody);
         checkPile = true;
     }
 
-    public static void AddEnemyToList(SceneObject enemy) => spawnedEnemies = LevelUtils.AddToBuiltIn(enemy, spawnedEnemies);
+    /// <summary>Lists a spawned monster once: one back from the pool for another life may be listed already.</summary>
+    /// <summary>Takes a corpse off the pile unburnt: its monster is back from the pool for another life.</summary>
+    public static void ForgetCorpse(DeadBody corpse)
+    {
+        pileOfCorpses.Remove(corpse);
+        if (pileOfCorpses.Count == 0) checkPile = false;
+    }
+
+    public static void AddEnemyToList(SceneObject enemy)
+    {
+        if (Array.IndexOf(spawnedEnemies, enemy) < 0) spawnedEnemies = LevelUtils.AddToBuiltIn(enemy, spawnedEnemies);
+    }
 
     public static void DestroyAllEnemies()
     {
@@ -195,10 +208,11 @@ public sealed partial class LevelControl : Behaviour
         guiHolder = Find("/_global/GuiCanvas");
     }
 
-    private void CheckPileOfCoprses()
+    /// <summary>Burns every corpse of the pile that the player's camera does not look at (all of them without one).</summary>
+    public static void CheckPileOfCoprses()
     {
         int i = 0;
-        while (i < pileOfCorpses.Length)
+        while (i < pileOfCorpses.Count)
         {
             DeadBody corpse = pileOfCorpses[i];
             if (IsVisibleByCamera(playerCamera, corpse.watchPart)) { i++; continue; }
@@ -209,8 +223,8 @@ public sealed partial class LevelControl : Behaviour
 
     private static void BurnTheBody(int index)
     {
-        pileOfCorpses = LevelUtils.RemoveFromBuiltIn(index, pileOfCorpses);
-        if (pileOfCorpses.Length == 0) checkPile = false;
+        pileOfCorpses.RemoveAt(index);
+        if (pileOfCorpses.Count == 0) checkPile = false;
     }
 
     private void SelectWeaponLate() => playerWeapon?.SelectWeapon(weaponToSelect);

@@ -63,6 +63,9 @@ public static class LevelStats
         if (enemy.dead && counted.Add(enemy)) kills++;
     }
 
+    /// <summary>A monster back from the pool for another life is a new kill when it dies again.</summary>
+    public static void Revived(ProtoEnemy enemy) => counted.Remove(enemy);
+
     public static void WatchMonsters()
     {
         List<ProtoEnemy> active = ProtoEnemy.active;

@@ -33,7 +33,7 @@ public sealed class BloodPuddleDriver : Behaviour
         Scene? scene = SceneManager.Active;
         puddle ??= Resources.Exists<Template>(TemplatePath) ? Resources.Load<Template>(TemplatePath) : null;
         if (scene is null || puddle is null) return null;
-        return scene.Instantiate(puddle, null, bodyPosition + Vector3.UnitY, Rotations.Euler(90f, Chance.Range(0f, 360f), 0f));
+        return TemplatePool.Of(scene).Spawn(puddle, bodyPosition + Vector3.UnitY, Rotations.Euler(90f, Chance.Range(0f, 360f), 0f), 0f);
     }
 
     protected override void OnCreated()
@@ -45,6 +45,14 @@ public sealed class BloodPuddleDriver : Behaviour
             thisProj.material = own;
         }
         growTimer = new Timer();
+        Begin();
+    }
+
+    /// <summary>A puddle taken back from the pool settles and runs its schedule again from where it is dropped.</summary>
+    protected override void OnReused() => Begin();
+
+    private void Begin()
+    {
         growTimer.Reset();
         Scene!.Destroy(SceneObject, growTime + liveTime + DissolveTime);
         Vector3 p = Transform.Position;

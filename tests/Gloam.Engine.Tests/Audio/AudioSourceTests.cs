@@ -137,4 +137,30 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Null(host.Scene.Find("One shot audio"));
         Assert.Empty(audio.Voices);
     }
+
+    /// <summary>Sounds stopped in any order, while others run out and start, leave exactly the playing ones as
+    /// voices, each once, and a stopped source can play again.</summary>
+    [Theory]
+    [InlineData(new[] { 4, 0, 2 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(new[] { 3, 3, 1 })]
+    public void VoicesStoppedInAnyOrderLeaveExactlyThePlayingOnes(int[] stops)
+    {
+        var sources = new AudioSource[5];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = Source(new Vector3(i, 0f, 0f));
+            sources[i].clip = Beep(2f);
+            sources[i].loop = true;
+            sources[i].Play();
+        }
+        sources[0].PlayOneShot(Beep(0.01f));
+        host.Step(2);
+        foreach (int i in stops) sources[i].Stop();
+        sources[stops[0]].Play();
+        host.Step();
+        var playing = sources.Where(s => s.IsPlaying).ToArray();
+        Assert.Equal(playing.Length, audio.Voices.Count);
+        Assert.All(playing, s => Assert.Single(audio.Voices, v => ReferenceEquals(v.Source, s)));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Hosting;
+using Gloam.Engine.Mathematics;
 using Gloam.Engine.Physics;
 using Gloam.Engine.Rendering;
 using Gloam.Engine.SceneGraph;
@@ -13,6 +14,18 @@ public sealed class TemplatePoolTests : IDisposable
     private readonly ScratchContent content = new ScratchContent()
         .With("Prefabs/Mark.yaml", "name: Mark\ncomponents:\n  - Recorder: { label: mark }\n")
         .With("Prefabs/Case.yaml", "name: Case\ncomponents:\n  - BoxCollider: { size: [0.1, 0.1, 0.2] }\n  - Rigidbody: { mass: 0.1 }\n")
+        .With("Prefabs/Burst.yaml", """
+            name: Burst
+            children:
+              - name: Lump
+                position: [0.2, 0, 0]
+                components:
+                  - MeshRenderer: { mesh: Sphere }
+                  - SphereCollider: { radius: 0.1 }
+                  - Rigidbody: { mass: 0.2 }
+              - name: Spray
+                position: [0, 0.5, 0]
+            """)
         .With("Prefabs/Spurt.yaml", """
             name: Spurt
             components:
@@ -139,5 +152,65 @@ public sealed class TemplatePoolTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, pool.ParkedCount(spurt));
+    }
+
+    /// <summary>Whatever a copy's last life did to its parts (a lump flung off and switched to falling, a part
+    /// destroyed, a private material faded), the reused copy has them back as made, and its private material is the
+    /// same copy with its first values, not a new one; something that only stuck in it is destroyed for good.</summary>
+    [Fact]
+    public void AReusedCopyHasItsPartsPosesSwitchesAndPrivateMaterialBackAsMade()
+    {
+        Template burst = Load("Prefabs/Burst");
+        TemplatePool pool = TemplatePool.Of(scene);
+        SceneObject first = pool.Spawn(burst, Vector3.Zero, Quaternion.Identity, 0f);
+        Transform lump = first.Transform.Find("Lump")!;
+        SceneObject spray = first.Transform.Find("Spray")!.SceneObject;
+        Rigidbody body = lump.SceneObject.GetComponent<Rigidbody>()!;
+        MeshRenderer skin = lump.SceneObject.GetComponent<MeshRenderer>()!;
+        Material own = skin.OwnMaterial;
+        own.SetFloat("_Fade", 0.7f);
+        own.color = Color.Black;
+        body.isKinematic = true;
+        lump.SetParent(null);
+        lump.LocalPosition = new Vector3(4f, -1f, 2f);
+        var stuck = new SceneObject("Stuck", scene);
+        stuck.Transform.SetParent(first.Transform);
+        scene.Destroy(spray);
+        scene.Destroy(stuck);
+        host.Step();
+        Assert.False(spray.IsDestroyed);
+        Assert.False(spray.ActiveSelf);
+        Assert.True(stuck.IsDestroyed);
+        scene.Destroy(first);
+        host.Step();
+
+        SceneObject second = pool.Spawn(burst, new Vector3(10f, 0f, 0f), Quaternion.Identity, 0f);
+        Assert.Same(first, second);
+        Assert.Same(first.Transform, lump.Parent);
+        Assert.Equal(new Vector3(10.2f, 0f, 0f), lump.Position);
+        Assert.True(spray.ActiveInHierarchy);
+        Assert.False(body.isKinematic);
+        Assert.Same(own, skin.material);
+        Assert.False(own.HasFloat("_Fade"));
+        Assert.Equal(Color.White, own.color);
+    }
+
+    /// <summary>Copies built ahead wait parked, each user's share adds to the scene's count, and spawning takes the
+    /// waiting ones before building any.</summary>
+    [Fact]
+    public void ReservedCopiesAreBuiltAheadOncePerShareAndTakenBeforeAnyIsBuilt()
+    {
+        Template mark = Load("Prefabs/Mark");
+        TemplatePool pool = TemplatePool.Of(scene);
+        pool.Reserve(mark, 2);
+        pool.Reserve(mark, 2);
+        Assert.Equal(4, pool.ParkedCount(mark));
+        Assert.Equal(4, pool.MadeCount(mark));
+        for (int i = 0; i < 4; i++) pool.Spawn(mark, Vector3.Zero, Quaternion.Identity, 0f);
+        Assert.Equal(4, pool.MadeCount(mark));
+        pool.Spawn(mark, Vector3.Zero, Quaternion.Identity, 0f);
+        Assert.Equal(5, pool.MadeCount(mark));
+        pool.Warm(mark, 3);
+        Assert.Equal(3, pool.ParkedCount(mark));
     }
 }

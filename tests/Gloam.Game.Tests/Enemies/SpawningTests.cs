@@ -2,10 +2,12 @@ using System.Numerics;
 using Gloam.Engine.Content;
 using Gloam.Engine.Core;
 using Gloam.Engine.Mathematics;
+using Gloam.Engine.Physics;
 using Gloam.Engine.SceneGraph;
 using Gloam.Game.Common;
 using Gloam.Game.Enemies;
 using Gloam.Game.Enemies.Spawning;
+using Gloam.Game.Flow;
 using Gloam.Game.Scripting;
 
 namespace Gloam.Game.Tests.Enemies;
@@ -148,6 +150,83 @@ public sealed class SpawningTests : IDisposable
         double[] expected = [0, 0, 4, 8, 12];
         for (int i = 0; i < expected.Length; i++)
             Assert.InRange(wave.created[i].time - t0, expected[i], expected[i] + 0.025 * (i + 1));
+    }
+
+    /// <summary>A wave's killed monster, its corpse burnt, comes back from the pool for the next line as new: alive,
+    /// at full health, on its feet with its parts taking hits again, and its second death is like its first and counts
+    /// as a kill of its own.</summary>
+    [Theory]
+    [InlineData("SoldierMonster")]
+    [InlineData("Heavy")]
+    [InlineData("SpiderGround")]
+    public void AWavesKilledMonsterComesBackFromThePoolAsNew(string kind)
+    {
+        EnemySpawner place = Spawner("W0", new Vector3(0, 0, 15), Quaternion.Identity);
+        WaveGenerator wave = null!;
+        arena.Scene.Build(() =>
+        {
+            wave = new SceneObject("Wave", arena.Scene).AddComponent<WaveGenerator>();
+            wave.spawners = [place];
+            wave.spawnTime = 0.5f;
+            wave.spawnListFile = new TextAsset($"{kind}\n{kind}\n{kind}", "Settings/Waves/Test");
+        });
+        arena.Host.Step();
+        LevelStats.Begin("Pool", fresh: true);
+        wave.MakeAction();
+        ProtoEnemy first = wave.created[0].monster!;
+        float full = Health(first);
+        arena.Host.StepSeconds(1f);
+        int fallen = KillAndCountFallingParts(first, full);
+        LevelStats.WatchMonsters();
+        arena.PlacePlayer(new Vector3(0, 0, -18), 180f);
+        // The second line comes before the first corpse is burnt; the third takes a parked one back: that corpse, or
+        // the second monster, killed outright.
+        arena.Host.StepSeconds(4f);
+        ProtoEnemy second = wave.created[1].monster!;
+        Assert.NotSame(first, second);
+        Kill(second);
+        arena.Host.Step();
+        LevelStats.WatchMonsters();
+        arena.Host.StepSeconds(1f);
+
+        Assert.Equal(3, wave.created.Count);
+        ProtoEnemy again = wave.created[2].monster!;
+        Assert.Contains(again, new[] { first, second });
+        Assert.False(again.dead);
+        Assert.Equal(full, Health(again));
+        Assert.Equal(Layers.EnemyRoot, again.SceneObject.Layer);
+        Assert.DoesNotContain(again.GetComponentsInChildren<Rigidbody>(), b => b.IsActiveAndEnabled && !b.isKinematic);
+        DamageReciever[] relays = again.GetComponentsInChildren<DamageReciever>();
+        Assert.NotEmpty(relays);
+        Assert.All(relays, r => Assert.True(r.IsActiveAndEnabled && r.SceneObject.Layer == Layers.EnemyParts));
+        arena.Host.StepSeconds(1f);
+        Wound(again, 1f);
+        arena.Host.Step();
+        Assert.Equal(full - 1f, Health(again), 3);
+        Assert.Equal(fallen, KillAndCountFallingParts(again, full));
+        LevelStats.WatchMonsters();
+        Assert.Equal(3, LevelStats.kills);
+    }
+
+    private static float Health(ProtoEnemy e) => e is WalkingMonster w ? w.health : ((Spider)e).health;
+
+    /// <summary>Shots over two frames that leave a corpse; how many of its parts fall freely a moment later.</summary>
+    private int KillAndCountFallingParts(ProtoEnemy e, float full)
+    {
+        Wound(e, Health(e) - 1f);
+        arena.Host.Step();
+        Wound(e, 2f);
+        arena.Host.StepSeconds(0.5f);
+        Assert.True(e.dead);
+        Assert.True(e.SceneObject.ActiveInHierarchy);
+        Assert.True(full > 0f);
+        return e.GetComponentsInChildren<Rigidbody>().Count(b => b.IsActiveAndEnabled && !b.isKinematic);
+    }
+
+    private static void Wound(ProtoEnemy e, float damage)
+    {
+        DamageReciever relay = e.GetComponentsInChildren<DamageReciever>()[0];
+        relay.GetDamage(new DamageParams(e.Transform, relay.Transform.Position, 0f, damage));
     }
 
     [Fact]

@@ -75,13 +75,13 @@ public sealed class WalkingSkeletonTests : IDisposable
     {
         Walker w = Walker.In(arena, "Walker", Vector3.Zero);
         arena.Host.Step(2);
-        int before = LevelControl.pileOfCorpses.Length;
+        int before = LevelControl.pileOfCorpses.Count;
         w.Shoot(arena, 150f);
         arena.Host.Step();
         Assert.True(w.dead);
         Assert.True(w.currentAction == w.Dissolving);
         arena.Host.StepSeconds(2.8f);
-        Assert.Equal(before, LevelControl.pileOfCorpses.Length);
+        Assert.Equal(before, LevelControl.pileOfCorpses.Count);
         arena.Host.StepSeconds(0.4f);
         Assert.Contains(LevelControl.pileOfCorpses, c => c.body == w.SceneObject);
         arena.Host.StepSeconds(6f);

@@ -42,7 +42,7 @@ public sealed class CorpsePileTests : IDisposable
         DeadBody a = Corpse("A", new Vector3(0, 0, 6));
         DeadBody b = Corpse("B", new Vector3(1, 0, 6));
         host.Step();
-        Assert.Equal(3, LevelControl.pileOfCorpses.Length);
+        Assert.Equal(3, LevelControl.pileOfCorpses.Count);
 
         camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         a.body!.Transform.Position = new Vector3(0, 0, -5);

@@ -30,7 +30,8 @@ public sealed class BloodTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>The shipped puddle under a body: it spreads for 2 s, lies 2 s, dissolves for 5 s and is gone 9 s after it came.</summary>
+    /// <summary>The shipped puddle under a body: it spreads for 2 s, lies 2 s, dissolves for 5 s and is gone (back in
+    /// the scene's pool) 9 s after it came.</summary>
     [Fact]
     public void APuddleSpreadsLiesDissolvesAndIsRemovedOnSchedule()
     {
@@ -43,7 +44,7 @@ public sealed class BloodTests : IDisposable
 
         var life = new List<(float T, float Cutoff, float NoiseCut)>();
         float t = 0f;
-        while (puddle.IsAlive() && t < 12f)
+        while (puddle.ActiveInHierarchy && t < 12f)
         {
             host.Step();
             t += host.FrameTime;
@@ -64,9 +65,30 @@ public sealed class BloodTests : IDisposable
         SceneObject puddle = BloodPuddleDriver.Drop(new Vector3(3f, 8f, 0f))!;
         Assert.Equal(new Vector3(0f, -1000f, 0f), puddle.Transform.Position);
         host.StepSeconds(8.9f);
-        Assert.True(puddle.IsAlive());
+        Assert.True(puddle.ActiveInHierarchy);
         host.StepSeconds(0.2f);
-        Assert.False(puddle.IsAlive());
+        Assert.False(puddle.ActiveInHierarchy);
+    }
+
+    /// <summary>A puddle taken back from the pool spreads from nothing again and goes on its own schedule.</summary>
+    [Fact]
+    public void APuddleTakenBackFromThePoolRunsItsWholeScheduleAgain()
+    {
+        SceneObject first = BloodPuddleDriver.Drop(new Vector3(0f, 1.2f, 0f))!;
+        Material m = first.GetComponentInChildren<DecalProjector>()!.material!;
+        host.StepSeconds(9.1f);
+        Assert.False(first.ActiveInHierarchy);
+        SceneObject again = BloodPuddleDriver.Drop(new Vector3(2f, 1.2f, 0f))!;
+        Assert.Same(first, again);
+        host.Step();
+        Assert.Equal(1f, again.Transform.Position.Y, 3);
+        Assert.Equal(2f, again.Transform.Position.X, 3);
+        Assert.InRange(m.GetFloat("_Cutoff"), 0.95f, 1f);
+        Assert.Equal(0f, m.GetFloat("_NoiseCut"));
+        host.StepSeconds(8.8f);
+        Assert.True(again.ActiveInHierarchy);
+        host.StepSeconds(0.3f);
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Theory]

@@ -64,6 +64,7 @@ public sealed class Heavy : WalkingMonster
         base.OnCreated();
         nextMeatDrop = totalHealth;
         splash = new DamageParams(Transform, Transform.Position, 0f, 0f);
+        WarmEffects(meatExpl);
         if (fingersAni is not null) fingersAni.SceneObject.SetActive(false);
     }
 
@@ -168,11 +169,11 @@ public sealed class Heavy : WalkingMonster
         CancelCalls(nameof(HideFingers));
         fingersAni.SceneObject.SetActive(true);
         float length = 0f;
-        foreach (ClipState s in fingersAni.States)
+        IReadOnlyList<ClipState> clips = fingersAni.States;
+        if (clips.Count > 0)
         {
-            fingersAni.Play(s.Name);
-            length = s.Length;
-            break;
+            fingersAni.Play(clips[0].Name);
+            length = clips[0].Length;
         }
         CallLater(nameof(HideFingers), length);
     }

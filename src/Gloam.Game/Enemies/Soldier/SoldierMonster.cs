@@ -92,6 +92,7 @@ public sealed class SoldierMonster : WalkingMonster
         base.OnCreated();
         shootTimer = new Timer();
         shot = new DamageParams(Transform, Transform.Position, 0f, 0f);
+        WarmEffects(tracerGO);
         runState = thisAni?["Run"];
         if (FindBone(Transform, gunMuzzle) is { } muzzle)
         {

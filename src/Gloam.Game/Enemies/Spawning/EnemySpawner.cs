@@ -85,7 +85,7 @@ public sealed class EnemySpawner : Behaviour
     {
         Template? t = sReq.resRequest?.Asset;
         if (t is null) return Failed(sReq, $"no template at {sReq.spawnPath}");
-        SceneObject monster = Instantiate(t, Transform.Position, YawOf(Transform.Rotation));
+        SceneObject monster = TemplatePool.Of(Scene!).Spawn(t, Transform.Position, YawOf(Transform.Rotation), 0f);
         if (customName.Length > 0) monster.Name = customName;
         LevelControl.AddEnemyToList(monster);
         Hand(monster, sReq);
@@ -126,7 +126,7 @@ public sealed class EnemySpawner : Behaviour
     {
         Template? t = Resources.Load<Template>(sReq.spawnPath);
         if (t is null) return Failed(sReq, $"no template at {sReq.spawnPath}");
-        SceneObject monster = Instantiate(t, Transform.Position, Transform.Rotation);
+        SceneObject monster = TemplatePool.Of(Scene!).Spawn(t, Transform.Position, Transform.Rotation, 0f);
         if (customName.Length > 0) monster.Name = customName;
         LevelControl.AddEnemyToList(monster);
         Hand(monster, sReq);

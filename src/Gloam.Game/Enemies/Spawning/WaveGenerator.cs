@@ -26,6 +26,10 @@ public sealed class WaveGenerator : MissionTrigger
     public int nextSpawnId;
     public int spawnLine;
     public bool waveIsEnded = true;
+    /// <summary>How many monsters of each kind the list names are built at the level's start and wait in the scene's
+    /// pool: the wave then takes its monsters, and those killed come back for later lines, without building any in
+    /// the middle of the fight. 0 builds each when it is first needed.</summary>
+    public int warmCopies;
 
     private List<WaveList.Entry> entries = new();
 
@@ -37,6 +41,18 @@ public sealed class WaveGenerator : MissionTrigger
         lastSpawnTimer = new Timer();
         entries = spawnListFile is null ? new List<WaveList.Entry>() : WaveList.Parse(spawnListFile.Text);
         spawnList = entries.ConvertAll(e => e.Name);
+        created.Capacity = Math.Max(created.Capacity, entries.Count);
+        WarmPool();
+    }
+
+    private bool warmed;
+
+    private void WarmPool()
+    {
+        if (warmed || warmCopies <= 0 || Scene is not { } scene) return;
+        warmed = true;
+        foreach (string name in spawnList.Distinct())
+            if (TemplateNamed(name) is { } t) TemplatePool.Of(scene).Reserve(t, warmCopies);
     }
 
     protected override void OnTriggerEntered(Component other)
@@ -96,8 +112,7 @@ public sealed class WaveGenerator : MissionTrigger
     private bool CreateNamed(WaveList.Entry entry)
     {
         if (spawners.Count == 0) return false;
-        string path = EnemySpawner.EnemiesPath + entry.Name;
-        Template? t = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
+        Template? t = TemplateNamed(entry.Name);
         if (t is null)
         {
             Print($"{ListName}({entry.Line}): no monster template named '{entry.Name}'; line skipped");
@@ -107,7 +122,7 @@ public sealed class WaveGenerator : MissionTrigger
         int at = lastSpawnerId;
         EnemySpawner place = spawners[at];
         lastSpawnerId = (lastSpawnerId + 1) % spawners.Count;
-        SceneObject monster = Instantiate(t, place.Transform.Position, place.Transform.Rotation);
+        SceneObject monster = TemplatePool.Of(Scene!).Spawn(t, place.Transform.Position, place.Transform.Rotation, 0f);
         ProtoEnemy? e = monster.GetComponent<ProtoEnemy>();
         e?.makeInstantAttack(true);
         if (e is not null) enemyDR.Add(e);
@@ -115,6 +130,18 @@ public sealed class WaveGenerator : MissionTrigger
         lastSpawnTimer!.Reset();
         created.Add((Time.Seconds, entry.Line, at, e));
         return true;
+    }
+
+    /// <summary>Templates by wave line name, looked up once each: a long wave names the same few kinds again and again.</summary>
+    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+
+    private Template? TemplateNamed(string name)
+    {
+        if (templates.TryGetValue(name, out Template? known)) return known;
+        string path = EnemySpawner.EnemiesPath + name;
+        Template? t = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
+        templates[name] = t;
+        return t;
     }
 
     private string ListName => spawnListFile is null ? Transform.Path : Resources.FileFor<TextAsset>(spawnListFile.Path) ?? spawnListFile.Path;

@@ -72,6 +72,7 @@ public sealed class Spear : WalkingMonster
         randomWalkSpeed = Range(0.8f, 1.1f);
         base.OnCreated();
         nextMeatDrop = totalHealth;
+        WarmEffects(meatExpl, spearWeapon);
         spearDissolveTimer = new Timer();
         spearAction = wait;
         spearMr ??= FindBone(Transform, spearBone);
