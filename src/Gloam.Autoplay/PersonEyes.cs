@@ -111,7 +111,7 @@ public sealed class PersonEyes
             float falloff = Falloff(dist, range);
             if (l.type == LightType.Spot)
             {
-                float outer = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                float outer = l.OuterHalfAngle;
                 float along = dist > 1e-4f ? Vector3.Dot(d / dist, Vector3.Normalize(l.Transform.Forward)) : 1f;
                 falloff *= SmoothStep(MathF.Cos(outer), MathF.Cos(outer * 0.7f), along);
             }

@@ -52,8 +52,7 @@ internal sealed class ForwardProgram : IDisposable
     /// <summary>The frame whose ambient, fog and eye this program holds.</summary>
     public int FrameStamp { get; set; } = -1;
 
-    /// <summary>The lights this program holds, valid while <see cref="LightsStamp"/> matches the family's.</summary>
-    public LightPicker Lights { get; } = new();
+    /// <summary>The family's count of light changes when this program last received its lights.</summary>
     public int LightsStamp { get; set; } = -1;
 
     public int MatColor { get; }

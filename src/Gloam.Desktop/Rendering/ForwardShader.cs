@@ -183,7 +183,7 @@ internal sealed class ForwardShader : IDisposable
         sDir[spots] = Vector3.Normalize(l.Transform.Forward);
         sCol[spots] = Rgb(l.color) * l.intensity;
         sRange[spots] = MathF.Max(l.range, 0.01f);
-        float outer = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float outer = l.OuterHalfAngle;
         sCone[spots] = new Vector2(MathF.Cos(outer), MathF.Cos(outer * 0.7f));
         spots++;
         return outer;

@@ -55,7 +55,7 @@ internal sealed class LightPicker
         Vector3 v = centre - apex;
         float along = Vector3.Dot(v, axis);
         if (along < -radius || along > spot.range + radius) return false;
-        float half = Math.Clamp(spot.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float half = spot.OuterHalfAngle;
         float across = MathF.Sqrt(MathF.Max(v.LengthSquared() - along * along, 0f));
         return MathF.Cos(half) * across - along * MathF.Sin(half) <= radius;
     }

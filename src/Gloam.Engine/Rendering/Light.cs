@@ -13,6 +13,9 @@ public sealed class Light : SceneGraph.Component
     public float range = 10f;
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float spotAngle = 45f;
+
+    /// <summary>Half the spot cone in radians, the angle kept to 1..179 degrees.</summary>
+    public float OuterHalfAngle => Math.Clamp(spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
     /// <summary>A picture that shapes a spot light's beam (the flashlight's ring); empty for a plain cone.</summary>
     public string cookie = "";
 

@@ -41,14 +41,9 @@ public static class Callbacks
 
     internal static void Run<TState>(Component c, string what, Action<Component, TState> call, TState state)
     {
-        if (Allocations is not null)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            RunCaught(c, what, call, state);
-            Tally(c, what, before);
-            return;
-        }
+        long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         RunCaught(c, what, call, state);
+        if (Allocations is not null) Tally(c, what, before);
     }
 
     private static void RunCaught<TState>(Component c, string what, Action<Component, TState> call, TState state)
@@ -70,14 +65,9 @@ public static class Callbacks
 
     internal static void RunSystem<TState>(SceneSystem s, string what, Action<SceneSystem, TState> call, TState state)
     {
-        if (Allocations is not null)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            RunSystemCaught(s, what, call, state);
-            Tally(s, what, before);
-            return;
-        }
+        long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         RunSystemCaught(s, what, call, state);
+        if (Allocations is not null) Tally(s, what, before);
     }
 
     private static void RunSystemCaught<TState>(SceneSystem s, string what, Action<SceneSystem, TState> call, TState state)
